@@ -1,0 +1,1 @@
+namespace Redline.Desktop; internal static class Placeholder { }

@@ -1,0 +1,12 @@
+using Redline.Engine.Core;
+
+namespace Redline.Engine.Audio;
+
+/// <summary>Keeps every audio source's state and mixes them for the backend. (Placeholder.)</summary>
+public sealed class AudioMixer : IDisposable
+{
+    private readonly Runtime _runtime;
+    internal AudioMixer(Runtime runtime) => _runtime = runtime;
+    internal void Update(float dt) { _ = _runtime; _ = dt; }
+    public void Dispose() { }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Redline.Engine.Core;
+
+/// <summary>
+/// Copies a template object with its children, components and field values. References that
+/// point inside the template point inside the copy; arrays and lists are copied, assets shared.
+/// </summary>
+internal sealed class ObjectCloner
+{
+    private readonly Runtime _runtime;
+
+    public ObjectCloner(Runtime runtime) => _runtime = runtime;
+
+    public GameObject Clone(GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _runtime.Lifecycle.BeginDeferred();
+        try
+        {
+            var copy = CopyTree(template, null, map);
+            foreach (var pair in map)
+                if (pair.Key is Component source && source is not Transform)
+                    RemapFields((Component)pair.Value, source, map);
+            return copy;
+        }
+        finally
+        {
+            _runtime.Lifecycle.EndDeferred();
+        }
+    }
+
+    private GameObject CopyTree(GameObject source, Transform? parent, Dictionary<object, object> map)
+    {
+        var copy = _runtime.CreateObject(source.name);
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        copy.tag = source.tag;
+        copy.layer = source.layer;
+        if (parent != null) copy.transform.SetParent(parent, false);
+        copy.transform.localPosition = source.transform.localPosition;
+        copy.transform.localRotation = source.transform.localRotation;
+        copy.transform.localScale = source.transform.localScale;
+        foreach (var c in source.ComponentList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var clone = c.CloneShallow();
+            clone.IsDestroyed = false;
+            clone.AfterClone();
+            map[c] = clone;
+            _runtime.Lifecycle.Add(copy, clone);
+        }
+        foreach (var child in source.transform.Children.ToArray())
+            CopyTree(child.gameObject, copy.transform, map);
+        if (!source.activeSelf) copy.SetActive(false);
+        return copy;
+    }
+
+    private void RemapFields(Component target, Component source, Dictionary<object, object> map)
+    {
+        foreach (var f in _runtime.Types.FieldsOf(source.GetType()))
+        {
+            if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+            if (f.IsInitOnly && !f.FieldType.IsArray) continue;
+            object? value = f.GetValue(source);
+            if (value == null) continue;
+            object? mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) f.SetValue(target, mapped);
+        }
+    }
+
+    private static object? MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var inCopy)) return inCopy;
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            if (!array.GetType().GetElementType()!.IsValueType)
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                }
+            return copy;
+        }
+        if (value is IList list && value.GetType().IsGenericType
+            && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(value.GetType())!;
+            foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+            return copy;
+        }
+        return value;
+    }
+}

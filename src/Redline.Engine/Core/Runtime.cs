@@ -1,0 +1,336 @@
+using System.Numerics;
+using Redline.Engine.Animation;
+using Redline.Engine.Audio;
+using Redline.Engine.Input;
+using Redline.Engine.MathUtil;
+using Redline.Engine.Physics;
+using Redline.Engine.Rendering;
+using Redline.Engine.Services;
+using Redline.Engine.Storage;
+using Redline.Engine.UI;
+
+namespace Redline.Engine.Core;
+
+/// <summary>How a runtime is set up: where its data lives, its store, its seed.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The data folder (store, analytics, log); null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>The store to use; null opens the data folder's store, or an in-memory one.</summary>
+    public IStore? Store { get; init; }
+    public int? Seed { get; init; }
+    public bool EchoLog { get; init; }
+}
+
+/// <summary>What draws a frame: the desktop window, or nothing when headless.</summary>
+public interface IFrameRenderer
+{
+    /// <summary>Draws every camera's view of the scene, then the canvases.</summary>
+    void Render(Runtime runtime);
+    /// <summary>Draws what the GUI pass recorded this frame, over everything.</summary>
+    void RenderGui(Runtime runtime);
+}
+
+/// <summary>
+/// One run of the game: time, input, store, scenes, services and log, and the frame loop that
+/// calls every component's hooks in a fixed order.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(GameObject Obj, float Due)> _delayedDestroys = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { GameObject.Untagged };
+    private readonly Dictionary<Type, object> _classWide = new();
+    private float _fixedAccumulator;
+    private long _serial;
+    private bool _objectsDirty;
+
+    public Log Log { get; }
+    public Time Time { get; } = new();
+    public InputState Input { get; } = new();
+    public IStore Store { get; }
+    public SceneManager Scenes { get; }
+    public GameServices Services { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public AudioMixer Audio { get; }
+    public RenderWorld Rendering { get; }
+    public UiSystem Ui { get; }
+    public GameRandom Random { get; }
+    public Scheduler Scheduler { get; }
+    public Messenger Messages { get; }
+    public string? DataDir { get; }
+    public IFrameRenderer? Renderer { get; set; }
+
+    internal TypeCache Types { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+    private readonly ObjectCloner _cloner;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = new Log { EchoToConsole = options.EchoLog };
+        DataDir = options.DataDir;
+        if (DataDir != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(DataDir);
+                Log.OpenFile(Path.Combine(DataDir, "redline.log"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"data folder {DataDir} cannot be written: {e.Message}");
+            }
+        }
+        Store = options.Store ?? StoreFactory.Open(DataDir, Log);
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Messages = new Messenger(this);
+        Scenes = new SceneManager(this);
+        _cloner = new ObjectCloner(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioMixer(this);
+        Rendering = new RenderWorld(this);
+        Ui = new UiSystem(this);
+        Services = new GameServices(this);
+    }
+
+    // ---- tags and class-wide references ----
+
+    public void DefineTags(params string[] tags)
+    {
+        foreach (var t in tags) _tags.Add(t);
+    }
+
+    public bool IsKnownTag(string tag) => _tags.Contains(tag);
+
+    /// <summary>A reference the game keeps class-wide (a first instance), held per run.</summary>
+    public T? GetClassWide<T>() where T : class => _classWide.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    public void SetClassWide<T>(T? value) where T : class
+    {
+        if (value == null) _classWide.Remove(typeof(T));
+        else _classWide[typeof(T)] = value;
+    }
+
+    // ---- objects ----
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public GameObject CreateObject(string name, Vector3 position = default)
+    {
+        var go = new GameObject(this, name, ++_serial);
+        go.transform.localPosition = position;
+        _objects.Add(go);
+        Lifecycle.Track(go);
+        return go;
+    }
+
+    public GameObject Instantiate(GameObject template) => _cloner.Clone(template);
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = _cloner.Clone(template);
+        copy.transform.position = position;
+        copy.transform.rotation = rotation;
+        return copy;
+    }
+
+    /// <summary>Destroys at the end of this frame, or after a delay of scaled game time.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f) _delayedDestroys.Add((obj, Time.time + delay));
+        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component is Transform) throw new ArgumentException("a transform goes with its object");
+        if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Keeps a root object (and its children) across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.transform.root.gameObject;
+        SetScene(root, Scenes.KeptScene);
+    }
+
+    private static void SetScene(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var c in go.transform.Children) SetScene(c.gameObject, scene);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (go.activeInHierarchy && go.name == name) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (go.activeInHierarchy && go.CompareTag(tag)) return go;
+        return null;
+    }
+
+    /// <summary>All active objects with the tag, in creation order (empty when none).</summary>
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var go in _objects) if (go.activeInHierarchy && go.CompareTag(tag)) n++;
+        if (n == 0) return Array.Empty<GameObject>();
+        var result = new GameObject[n];
+        int i = 0;
+        foreach (var go in _objects) if (go.activeInHierarchy && go.CompareTag(tag)) result[i++] = go;
+        return result;
+    }
+
+    /// <summary>The same, into a list the caller keeps (no allocation).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in _objects) if (go.activeInHierarchy && go.CompareTag(tag)) results.Add(go);
+    }
+
+    /// <summary>The first live component of a type in the active hierarchy, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// Runs exactly one frame of <paramref name="dt"/> real seconds: input, fixed steps, per-frame
+    /// hooks, delayed calls and routines, animation, after-frame hooks, render, GUI, end of frame.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (dt < 0f) dt = 0f;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = dt;
+        Time.unscaledTime += dt;
+        float scaled = dt * Time.timeScale;
+        Time.deltaTime = scaled;
+        Time.time += scaled;
+
+        Input.BeginFrame(dt);
+        Lifecycle.RunStarts();
+        Ui.ProcessInput();
+
+        // Fixed steps of scaled time; none while the time scale is 0.
+        _fixedAccumulator += Math.Min(scaled, Time.maximumDeltaTime);
+        float step = Time.fixedDeltaTime;
+        Time.inFixedTimeStep = true;
+        Time.deltaTime = step;
+        while (_fixedAccumulator >= step - 1e-6f)
+        {
+            _fixedAccumulator -= step;
+            Lifecycle.RunFixedUpdate();
+            Physics.Step(step);
+        }
+        Time.inFixedTimeStep = false;
+        Time.deltaTime = scaled;
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Scheduler.Run();
+        Animation.Update(scaled);
+        Lifecycle.RunLateUpdate();
+        Rendering.Simulate(scaled);
+        Audio.Update(dt);
+
+        Renderer?.Render(this);
+        Ui.BeginGui();
+        Lifecycle.RunGui();
+        Renderer?.RenderGui(this);
+
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = _delayedDestroys[i];
+            if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (due <= Time.time)
+            {
+                _delayedDestroys.RemoveAt(i);
+                _destroyQueue.Add(obj);
+            }
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                var owner = c.gameObject;
+                Lifecycle.Remove(c);
+                owner.ComponentList.Remove(c);
+            }
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            foreach (var go in _destroyQueue.ToArray()) DestroyNow(go);
+            _destroyQueue.Clear();
+        }
+        if (_objectsDirty)
+        {
+            _objectsDirty = false;
+            _objects.RemoveAll(static o => o.IsDestroyed);
+        }
+        Lifecycle.Compact();
+        Scenes.EndOfFrame();
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var child in go.transform.Children.ToArray()) DestroyNow(child.gameObject);
+        foreach (var c in go.ComponentList.ToArray())
+            if (c is not Transform) Lifecycle.Remove(c);
+        go.IsDestroyed = true;
+        go.transform.IsDestroyed = true;
+        var parent = go.transform.parent;
+        if (parent != null && !parent.gameObject.IsDestroyed) parent.Children.Remove(go.transform);
+        _objectsDirty = true;
+    }
+
+    /// <summary>Destroys every object that is not kept across loads (a scene load).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var go in _objects.ToArray())
+            if (!go.IsDestroyed && go.transform.parent == null && go.scene != Scenes.KeptScene)
+                DestroyNow(go);
+        _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _objectsDirty = false;
+        Lifecycle.Compact();
+        Physics.OnSceneUnloaded();
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        (Store as IDisposable)?.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Redline.Engine.MathUtil;
+
+namespace Redline.Engine.Input;
+
+/// <summary>
+/// Keys, the steering axis, touches, sensors and the back key for one frame. The backend (or a
+/// test, or a script) sets the raw state before a frame; the frame derives edges and smoothing.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.End + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _prev = new bool[KeyCount];
+    private readonly bool[] _pressedEvent = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _pendingTouches = new();
+    private float _horizontal;
+    private float _externalAxis;
+
+    /// <summary>Units per second the smoothed axis moves toward the keys (and back to 0).</summary>
+    public float AxisSensitivity { get; set; } = 3f;
+
+    /// <summary>The accelerometer in g (x right, y up the screen, z out of the screen, negated).</summary>
+    public Vector3 acceleration { get; set; } = new(0f, 0f, -1f);
+    public bool gyroEnabled { get; set; }
+    public Quaternion gyroAttitude { get; set; } = Quaternion.Identity;
+    public Vector3 gyroRotationRate { get; set; }
+
+    /// <summary>The pointer (mouse) in window pixels, y down.</summary>
+    public Vector2 mousePosition { get; private set; }
+    public bool mouseHeld { get; private set; }
+    public bool mouseDown { get; private set; }
+    public bool mouseUp { get; private set; }
+    private bool _mousePrev;
+    private Vector2 _mousePrevPos;
+
+    /// <summary>Window size in pixels (the backend keeps it current).</summary>
+    public int screenWidth { get; set; } = 1280;
+    public int screenHeight { get; set; } = 800;
+
+    public IReadOnlyList<Touch> touches => _touches;
+    public int touchCount => _touches.Count;
+    public Touch GetTouch(int i) => _touches[i];
+
+    /// <summary>The phone's back key (Escape) on the frame it goes down.</summary>
+    public bool backKeyDown => GetKeyDown(Key.Escape);
+
+    // ---- raw state, set by the backend or a test ----
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held && !_held[(int)key]) _pressedEvent[(int)key] = true;
+        _held[(int)key] = held;
+    }
+
+    /// <summary>A press and release that both happened since the last frame still counts as a press.</summary>
+    public void TapKey(Key key) => _pressedEvent[(int)key] = true;
+
+    /// <summary>An analogue steering value (gamepad stick), added to the keys' axis.</summary>
+    public void SetExternalAxis(float value) => _externalAxis = Mathf.Clamp(value, -1f, 1f);
+
+    public void SetMouse(Vector2 position, bool held)
+    {
+        mousePosition = position;
+        mouseHeld = held;
+    }
+
+    /// <summary>Touches from a touch screen or a script; replaces the mouse's touch this frame.</summary>
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _pendingTouches.Clear();
+        _pendingTouches.AddRange(touches);
+        _useScriptedTouches = true;
+    }
+    private bool _useScriptedTouches;
+
+    // ---- reads ----
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    /// <summary>The horizontal axis: arrows and A/D, smoothed, plus a gamepad stick; −1..1.</summary>
+    public float GetAxis(string axis) => axis == "Horizontal" ? Mathf.Clamp(_horizontal + _externalAxis, -1f, 1f) : 0f;
+
+    /// <summary>The horizontal axis without smoothing.</summary>
+    public float GetAxisRaw(string axis)
+        => axis == "Horizontal" ? Mathf.Clamp(RawHorizontal() + _externalAxis, -1f, 1f) : 0f;
+
+    private float RawHorizontal()
+    {
+        float r = 0f;
+        if (_held[(int)Key.Right] || _held[(int)Key.D]) r += 1f;
+        if (_held[(int)Key.Left] || _held[(int)Key.A]) r -= 1f;
+        return r;
+    }
+
+    // ---- the frame ----
+
+    internal void BeginFrame(float dt)
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _down[i] = (_held[i] && !_prev[i]) || _pressedEvent[i];
+            _up[i] = !_held[i] && _prev[i];
+            _pressedEvent[i] = false;
+        }
+
+        // Smoothing: move toward the keys at the sensitivity; snap through zero on reversal.
+        float raw = RawHorizontal();
+        if (raw != 0f && MathF.Sign(raw) != MathF.Sign(_horizontal) && _horizontal != 0f) _horizontal = 0f;
+        _horizontal = Mathf.MoveTowards(_horizontal, raw, AxisSensitivity * dt);
+
+        mouseDown = mouseHeld && !_mousePrev;
+        mouseUp = !mouseHeld && _mousePrev;
+
+        _touches.Clear();
+        if (_useScriptedTouches)
+        {
+            _touches.AddRange(_pendingTouches);
+        }
+        else if (mouseHeld || mouseUp)
+        {
+            var phase = mouseDown ? TouchPhase.Began
+                : mouseUp ? TouchPhase.Ended
+                : mousePosition != _mousePrevPos ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch
+            {
+                fingerId = 0,
+                position = mousePosition,
+                deltaPosition = mouseDown ? Vector2.Zero : mousePosition - _mousePrevPos,
+                deltaTime = dt,
+                phase = phase,
+            });
+        }
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(_held, _prev, KeyCount);
+        _mousePrev = mouseHeld;
+        _mousePrevPos = mousePosition;
+        _useScriptedTouches = false;
+    }
+}

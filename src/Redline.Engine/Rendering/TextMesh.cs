@@ -1,0 +1,19 @@
+using Redline.Engine.Core;
+
+namespace Redline.Engine.Rendering;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>Text standing in the 3D world, facing along its transform's forward.</summary>
+public sealed class TextMesh : Behaviour
+{
+    public string text = "";
+    public Color color = Color.White;
+    /// <summary>Height of a line of text in metres.</summary>
+    public float characterSize = 0.25f;
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
+    public bool bold;
+
+    internal override void OnAdded() => Runtime.Rendering.Add(this);
+    internal override void OnRemoved() => Runtime.Rendering.Remove(this);
+}

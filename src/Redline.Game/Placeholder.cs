@@ -1,0 +1,1 @@
+namespace Redline.Game; internal static class Placeholder { }
