@@ -2,10 +2,15 @@ using Redline.Engine.Core;
 
 namespace Redline.Engine.Services;
 
-/// <summary>The platform's services: the device, analytics, ads, the VR kit. (Placeholder.)</summary>
+/// <summary>The platform's services: the device and analytics (ads and the VR kit join them).</summary>
 public sealed class GameServices
 {
-    private readonly Runtime _runtime;
-    internal GameServices(Runtime runtime) => _runtime = runtime;
-    public Runtime Runtime => _runtime;
+    public Device Device { get; }
+    public Analytics Analytics { get; }
+
+    internal GameServices(Runtime runtime)
+    {
+        Device = new Device(runtime);
+        Analytics = new Analytics(runtime);
+    }
 }

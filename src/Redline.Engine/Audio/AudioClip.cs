@@ -1,0 +1,18 @@
+namespace Redline.Engine.Audio;
+
+/// <summary>A sound: mono float samples at 44.1 kHz.</summary>
+public sealed class AudioClip
+{
+    public const int DefaultSampleRate = 44100;
+    public string name { get; }
+    public float[] Samples { get; }
+    public int frequency { get; }
+    public float length => Samples.Length / (float)frequency;
+
+    public AudioClip(string name, float[] samples, int frequency = DefaultSampleRate)
+    {
+        this.name = name;
+        Samples = samples;
+        this.frequency = frequency;
+    }
+}
