@@ -1,1 +1,0 @@
-namespace Redline.Game; internal static class Placeholder { }
