@@ -78,7 +78,7 @@ public sealed class MeshBuilder
 
     /// <summary>A horizontal rectangle facing up, from (x0, z0) to (x1, z1) at height y.</summary>
     public void Ground(float x0, float x1, float z0, float z1, float y, Color color)
-        => Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), color);
+        => QuadFacing(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY, color);
 
     /// <summary>A flat convex polygon, fanned from its first corner, turned so that it faces away from <paramref name="inside"/>.</summary>
     public void Polygon(ReadOnlySpan<Vector3> corners, Color color, Vector3 inside)

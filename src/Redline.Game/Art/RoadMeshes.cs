@@ -18,9 +18,13 @@ public static class RoadMeshes
     public static ReadOnlySpan<float> LaneCentres => new[] { -3.25f, 0.75f, 4.75f, 8.75f };
     public const float RoadLeft = -5.25f;
     public const float RoadRight = 10.75f;
-    /// <summary>Barrier faces toward the road: a bike held at x −7.5 or 12 (half width ~0.35) rubs them.</summary>
-    public const float BarrierInnerLeft = -7.9f;
-    public const float BarrierInnerRight = 12.4f;
+    /// <summary>
+    /// Barrier faces toward the road. A bike is held within x −7.5 … 12 and its body reaches 0.35 m
+    /// to each side, so at the end of its range its side is at −7.85 or 12.35; the faces stand 2 cm
+    /// inside that reach, so a bike steered all the way over is in contact with the barrier.
+    /// </summary>
+    public const float BarrierInnerLeft = -7.83f;
+    public const float BarrierInnerRight = 12.33f;
     public const float BarrierThickness = 0.6f;
     public const float BarrierHeight = 1.0f;
 

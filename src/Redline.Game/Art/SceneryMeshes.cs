@@ -139,7 +139,7 @@ public static class SceneryMeshes
     }
 
     /// <summary>
-    /// A ring of low-poly peaks about the origin (radius about 700 to 850 m) with snow on the tall
+    /// A ring of low-poly peaks about the origin (radius about 690 to 830 m) with snow on the tall
     /// ones. Drawn without fog and tinted by the haze already; kept on the rider so it never comes closer.
     /// </summary>
     public static Mesh Mountains(int seed = 3)
@@ -151,7 +151,7 @@ public static class SceneryMeshes
             int key = seed * 1009 + i * 17;
             float angle = MathF.Tau * (i + RoadMeshes.Hash(key) * 0.6f) / peaks;
             bool far = i % 2 == 1;
-            float radius = (far ? 840f : 720f) + 50f * RoadMeshes.Hash(key + 1);
+            float radius = (far ? 790f : 690f) + 40f * RoadMeshes.Hash(key + 1);
             float height = (far ? 170f : 100f) + 150f * RoadMeshes.Hash(key + 2);
             float width = 150f + 120f * RoadMeshes.Hash(key + 3);
             int sides = 5 + (int)(RoadMeshes.Hash(key + 4) * 3f);
