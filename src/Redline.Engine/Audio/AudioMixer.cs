@@ -15,8 +15,11 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Output sample rate of the mix.</summary>
     public const int SampleRate = 44100;
 
-    /// <summary>How far the mix may run ahead of (or behind) the clock before it is pulled back.</summary>
-    private const double MaxDriftSeconds = 0.25;
+    /// <summary>How far the mix may run ahead of the clock (the backend's buffering) before it is pulled back.</summary>
+    private const double MaxLeadSeconds = 0.25;
+
+    /// <summary>How far the mix may fall behind the clock: a little more than a frame.</summary>
+    private const double MaxLagSeconds = 0.05;
 
     /// <summary>Mix levels up to this pass unchanged; above it they bend smoothly toward 1.</summary>
     private const float ClipKnee = 0.75f;
@@ -185,15 +188,15 @@ public sealed class AudioMixer : IDisposable
         }
         v.Position = p;
 
-        // The mix normally runs a little ahead (the backend buffers); pull it back only when it
-        // has lost the clock, e.g. when nobody has been reading.
+        // The mix normally runs a little ahead (the backend buffers); move it to the clock only
+        // when it has lost it, e.g. when nobody has been reading.
         double drift = v.Cursor - p;
         if (loop)
         {
             if (drift > n * 0.5) drift -= n;
             else if (drift < -n * 0.5) drift += n;
         }
-        if (Math.Abs(drift) > MaxDriftSeconds * clip.frequency)
+        if (drift > MaxLeadSeconds * clip.frequency || drift < -MaxLagSeconds * clip.frequency)
         {
             v.Cursor = p;
             v.CursorDone = false;
