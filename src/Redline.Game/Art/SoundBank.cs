@@ -23,6 +23,10 @@ public sealed class SoundBank
     public AudioClip Cheer { get; }
     public AudioClip AmmoPickup { get; }
     public AudioClip OhNo { get; }
+    /// <summary>The shop's "bought it" coin chime.</summary>
+    public AudioClip Purchase { get; }
+    /// <summary>The shop's refusal buzz.</summary>
+    public AudioClip Buzz { get; }
     /// <summary>Eight bars of driving synth at 120 beats a minute, made to loop.</summary>
     public AudioClip Music { get; }
 
@@ -38,8 +42,10 @@ public sealed class SoundBank
         Cheer = new AudioClip("Cheer", MakeCheer());
         AmmoPickup = new AudioClip("AmmoPickup", MakeAmmoPickup());
         OhNo = new AudioClip("OhNo", MakeOhNo());
+        Purchase = new AudioClip("Purchase", MakePurchase());
+        Buzz = new AudioClip("Buzz", MakeBuzz());
         Music = new AudioClip("Music", MakeMusic());
-        All = new[] { EngineLoop, Nitro, Crash, Gunshot, Click, Cheer, AmmoPickup, OhNo, Music };
+        All = new[] { EngineLoop, Nitro, Crash, Gunshot, Click, Cheer, AmmoPickup, OhNo, Purchase, Buzz, Music };
     }
 
     /// <summary>The run's bank, made on first use and kept by the runtime.</summary>
@@ -238,6 +244,41 @@ public sealed class SoundBank
         Chime(buf, 0.05f, 1046.5f, 0.5f);
         Chime(buf, 0.13f, 1568f, 0.55f);
         return Finish(buf, Peak);
+    }
+
+    private static float[] MakePurchase()
+    {
+        var buf = Allocate(0.8f);
+        var rng = new Rng(0xCA54);
+        // The till's clack, then coins: a bright major arpeggio ringing out.
+        Ring(buf, 0f, 0.5f, 1700f, 0.03f, ref rng);
+        Chime(buf, 0.04f, 1318.5f, 0.45f);
+        Chime(buf, 0.11f, 1661.2f, 0.45f);
+        Chime(buf, 0.18f, 1975.5f, 0.5f);
+        Chime(buf, 0.25f, 2637f, 0.4f);
+        return Finish(buf, Peak);
+    }
+
+    private static float[] MakeBuzz()
+    {
+        var buf = Allocate(0.4f);
+        var tone = new Biquad();
+        tone.LowPass(1800f, 0.9f);
+        float a = 0f, b = 0f;
+        for (int n = 0; n < buf.Length; n++)
+        {
+            float t = n / (float)Rate;
+            // Two slightly detuned low squares beating against each other: an unmistakable "no".
+            a += 98f / Rate;
+            if (a >= 1f) a -= 1f;
+            b += 104f / Rate;
+            if (b >= 1f) b -= 1f;
+            float s = (a < 0.5f ? 1f : -1f) + (b < 0.5f ? 1f : -1f) + PolyBlep(a, 98f / Rate) - PolyBlep((a + 0.5f) % 1f, 98f / Rate)
+                + PolyBlep(b, 104f / Rate) - PolyBlep((b + 0.5f) % 1f, 104f / Rate);
+            buf[n] = tone.Process(s) * Envelope(t, 0.008f, 0.3f, 0.4f);
+        }
+        // A held square is loud for its peak: kept lower to sit with the chimes.
+        return Finish(buf, 0.6f);
     }
 
     private static void Chime(float[] buf, float at, float freq, float level)
