@@ -8,7 +8,8 @@ namespace Redline.Engine.Audio;
 /// with no device behaves like one with sound. The mix (<see cref="Read"/>) renders from its own
 /// cursor per clip, which follows that clock and is pulled back to it only when the two drift
 /// apart, so the sound stays continuous. Both, and every source call, take one lock: the backend
-/// may read from its own thread.
+/// may read from its own thread. A source's volume, pitch, loop and mute fields are read as they
+/// stand at each read, so a change is heard within one buffer.
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
