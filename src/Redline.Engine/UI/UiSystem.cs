@@ -68,9 +68,9 @@ public sealed class UiSystem
     /// </summary>
     internal void ProcessInput()
     {
-        SyncToggleGraphics();
         ProcessPointers();
         ProcessShortcuts();
+        SyncToggleGraphics();
         Tweens.Advance(_runtime.Time.deltaTime);
     }
 
