@@ -154,7 +154,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Drawing_a_steady_canvas_allocates_nothing()
+    public void Steady_frames_of_pointer_input_tweens_and_drawing_allocate_nothing()
     {
         using var runtime = new Runtime();
         var canvas = Canvas(runtime);
@@ -166,9 +166,21 @@ public class CanvasLayoutTests
         }
         runtime.Ui.BuildCanvas();
 
+        // A finger held on a button, a tween running, the canvas drawn: frame after frame.
+        runtime.Input.SetMouse(Point(0f, 0f), true);
+        runtime.Step(Dt);
+        runtime.Step(Dt);
+        runtime.Ui.Tweens.PunchScale(canvas.transform.GetChild(0).gameObject, Vector3.One, 100f);
+        runtime.Ui.ProcessInput();
+
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) runtime.Ui.BuildCanvas();
+        for (int i = 0; i < 10; i++)
+        {
+            runtime.Ui.ProcessInput();
+            runtime.Ui.BuildCanvas();
+        }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(runtime.Ui.Raycast(Point(0f, 0f))!.GetComponent<Button>()!.isPressed);
     }
 
     /// <summary>An image at x from its parent's bottom-left corner.</summary>
