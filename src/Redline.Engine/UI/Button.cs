@@ -29,6 +29,7 @@ public sealed class Button : Behaviour
 
     internal override void OnAdded() => Runtime.Ui.Register(this);
     internal override void OnRemoved() => Runtime.Ui.Unregister(this);
+
     /// <summary>A button hidden while held lets go without telling anyone, as its pointer can no longer reach it.</summary>
     internal override void OnActiveChanged(bool active)
     {
