@@ -196,7 +196,9 @@ internal sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Live && b.Started) Call(b, static x => x.OnGUI(), "OnGUI");
+            if (!b.Live || !b.Started) continue;
+            _runtime.Ui.BeginGuiCall();
+            Call(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 
