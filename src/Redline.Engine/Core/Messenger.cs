@@ -27,11 +27,11 @@ public sealed class Messenger
                 received = true;
                 try
                 {
-                    if (m.GetParameters().Length == 0) m.Invoke(c, null);
+                    if (!m.TakesArgument) m.Method.Invoke(c, null);
                     else
                     {
                         _oneArg[0] = argument;
-                        m.Invoke(c, _oneArg);
+                        m.Method.Invoke(c, _oneArg);
                     }
                 }
                 catch (System.Reflection.TargetInvocationException e)

@@ -131,15 +131,12 @@ public sealed class Runtime : IDisposable
         return go;
     }
 
+    /// <summary>A copy of a template (with its children) at the template's world pose.</summary>
     public GameObject Instantiate(GameObject template) => _cloner.Clone(template);
 
+    /// <summary>A copy placed at a world pose, already there when its components wake.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
-    {
-        var copy = _cloner.Clone(template);
-        copy.transform.position = position;
-        copy.transform.rotation = rotation;
-        return copy;
-    }
+        => _cloner.Clone(template, position, rotation);
 
     /// <summary>Destroys at the end of this frame, or after a delay of scaled game time.</summary>
     public void Destroy(GameObject obj, float delay = 0f)
