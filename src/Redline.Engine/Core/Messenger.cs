@@ -8,7 +8,7 @@ public sealed class Messenger
 
     internal Messenger(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Counts sends per message name; tests look at it.</summary>
+    /// <summary>Counts every message sent; tests look at it.</summary>
     public int Sent { get; private set; }
 
     internal void Send(GameObject target, string method, object? argument, bool required)

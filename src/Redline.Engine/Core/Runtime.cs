@@ -273,29 +273,41 @@ public sealed class Runtime : IDisposable
                 _destroyQueue.Add(obj);
             }
         }
-        if (_componentDestroyQueue.Count > 0)
+        FlushDestroys();
+        Lifecycle.Compact();
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>
+    /// Carries out the destructions asked for so far. Also right after a scene load, so a later
+    /// copy of a kept object that destroys itself as it wakes never starts.
+    /// </summary>
+    internal void FlushDestroys()
+    {
+        // A destruction hook may ask for more destructions: keep going until none is left.
+        while (_componentDestroyQueue.Count > 0)
         {
-            foreach (var c in _componentDestroyQueue.ToArray())
+            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in batch)
             {
                 if (c.IsDestroyed) continue;
                 var owner = c.gameObject;
                 Lifecycle.Remove(c);
                 owner.ComponentList.Remove(c);
             }
-            _componentDestroyQueue.Clear();
         }
-        if (_destroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0)
         {
-            foreach (var go in _destroyQueue.ToArray()) DestroyNow(go);
+            var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
+            foreach (var go in batch) DestroyNow(go);
         }
         if (_objectsDirty)
         {
             _objectsDirty = false;
             _objects.RemoveAll(static o => o.IsDestroyed);
         }
-        Lifecycle.Compact();
-        Scenes.EndOfFrame();
     }
 
     private void DestroyNow(GameObject go)

@@ -160,6 +160,7 @@ public sealed class Scheduler
                 case WaitForSecondsRealtime w: r.WakeReal = time.unscaledTime + w.Seconds; r.WakeFrame = 0; return;
                 case IEnumerator nested: r.Stack.Push(nested); continue;
                 case AsyncLoad load: r.Stack.Push(WaitFor(load)); continue;
+                case Routine other: r.Stack.Push(WaitFor(other)); continue;
                 default: return; // null or anything else: one frame
             }
         }
@@ -169,5 +170,10 @@ public sealed class Scheduler
     private static IEnumerator WaitFor(AsyncLoad load)
     {
         while (!load.isDone) yield return null;
+    }
+
+    private static IEnumerator WaitFor(Routine other)
+    {
+        while (other.IsRunning) yield return null;
     }
 }

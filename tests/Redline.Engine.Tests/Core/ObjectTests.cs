@@ -87,6 +87,21 @@ public class ObjectTests
     }
 
     [Fact]
+    public void A_destruction_asked_for_while_destroying_happens_in_the_same_frame()
+    {
+        using var runtime = new Runtime();
+        var first = runtime.CreateObject("first");
+        var second = runtime.CreateObject("second");
+        var third = runtime.CreateObject("third");
+        first.AddComponent<Chain>().Next = second;
+        second.AddComponent<Chain>().Next = third;
+        runtime.Destroy(first);
+        runtime.Step(Frames.Dt);
+        Assert.True(first.IsDestroyed && second.IsDestroyed && third.IsDestroyed);
+        Assert.Empty(runtime.Objects);
+    }
+
+    [Fact]
     public void A_destroyed_component_leaves_its_object_at_the_end_of_the_frame()
     {
         using var runtime = new Runtime();

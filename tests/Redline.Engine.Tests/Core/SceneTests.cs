@@ -101,6 +101,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_later_copy_of_a_kept_object_destroys_itself_before_it_starts()
+    {
+        using var runtime = new Runtime();
+        var copies = new List<KeptOnce>();
+        runtime.Scenes.AddToBuild(new SceneDefinition("Menu", r => copies.Add(r.CreateObject("Ads").AddComponent<KeptOnce>())));
+        runtime.Scenes.LoadNow(0);
+        Frames.Run(runtime, 2);
+        runtime.Scenes.LoadScene(0);
+        Frames.Run(runtime, 2);
+        runtime.Scenes.LoadScene(0);
+        Frames.Run(runtime, 2);
+
+        Assert.Equal(3, copies.Count);
+        Assert.Equal(new[] { 1, 0, 0 }, copies.Select(c => c.Starts));
+        Assert.Equal(new[] { false, true, true }, copies.Select(c => c.gameObject.IsDestroyed));
+        Assert.Same(copies[0].gameObject, runtime.Find("Ads"));
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_at_once()
     {
         using var runtime = TwoScenes();

@@ -132,12 +132,14 @@ public class SchedulerTests
         Assert.True(w.ScaledDone);
     }
 
-    [Fact]
-    public void A_routine_waits_for_a_nested_routine_then_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_waits_for_another_routine_then_goes_on(bool started)
     {
         using var runtime = new Runtime();
         var w = NewWaiter(runtime);
-        w.StartCoroutine(w.Nested());
+        w.StartCoroutine(w.Nested(started));
         Frames.Run(runtime, 16);
         Assert.True(w.RealDone);
         Assert.False(w.ScaledDone);

@@ -26,10 +26,11 @@ public sealed class Waiter : Behaviour
         RealDone = true;
     }
 
-    /// <summary>Waits for another routine to finish, then one scaled second.</summary>
-    public IEnumerator Nested()
+    /// <summary>Waits for another routine (nested, or started on its own) to finish, then half a second.</summary>
+    public IEnumerator Nested(bool started)
     {
-        yield return WaitReal(0.5f);
+        if (started) yield return StartCoroutine(WaitReal(0.5f));
+        else yield return WaitReal(0.5f);
         yield return new WaitForSeconds(0.5f);
         ScaledDone = true;
     }
