@@ -129,15 +129,17 @@ public sealed class SqliteStore : IStore, IDisposable
     public void SetInt(string key, int value)
     {
         if (_cache.TryGetValue(key, out var old) && old is int i && i == value) return;
-        _cache[key] = value;
-        Write(key, IntType, SqliteType.Integer, value);
+        object boxed = value; // one box, shared by the cache and the write
+        _cache[key] = boxed;
+        Write(key, IntType, SqliteType.Integer, boxed);
     }
 
     public void SetFloat(string key, float value)
     {
         if (_cache.TryGetValue(key, out var old) && old is float f && f.Equals(value)) return;
-        _cache[key] = value;
-        Write(key, FloatType, SqliteType.Real, (double)value);
+        object boxed = value;
+        _cache[key] = boxed;
+        Write(key, FloatType, SqliteType.Real, boxed);
     }
 
     public void SetString(string key, string value)
