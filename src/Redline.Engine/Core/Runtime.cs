@@ -222,7 +222,9 @@ public sealed class Runtime : IDisposable
         Time.frameCount++;
         Time.unscaledDeltaTime = dt;
         Time.unscaledTime += dt;
-        float scaled = dt * Time.timeScale;
+        // A hitch (a dragged window, a breakpoint) counts as at most the maximum frame time, for
+        // the per-frame hooks and physics alike, so scripted motion and bodies stay in step.
+        float scaled = Math.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = scaled;
         Time.time += scaled;
 
@@ -231,7 +233,7 @@ public sealed class Runtime : IDisposable
         Ui.ProcessInput();
 
         // Fixed steps of scaled time; none while the time scale is 0.
-        _fixedAccumulator += Math.Min(scaled, Time.maximumDeltaTime);
+        _fixedAccumulator += scaled;
         float step = Time.fixedDeltaTime;
         Time.inFixedTimeStep = true;
         Time.deltaTime = step;

@@ -27,13 +27,16 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void A_long_frame_simulates_at_most_the_maximum_frame_time()
+    public void A_long_frame_counts_as_the_maximum_frame_time()
     {
         using var runtime = new Runtime();
         var counter = runtime.CreateObject("c").AddComponent<StepCounter>();
         runtime.Step(5f);
-        // A hitch of 5 s is clamped to 1/3 s: 16 whole steps of 0.02 s, not 250.
+        // A hitch of 5 s counts as 1/3 s: 16 whole steps of 0.02 s, not 250, and the same for the hooks.
         Assert.Equal(16, counter.Steps);
+        Assert.Equal(1f / 3f, runtime.Time.deltaTime, 6);
+        Assert.Equal(1f / 3f, runtime.Time.time, 6);
+        Assert.Equal(5f, runtime.Time.unscaledTime);
     }
 
     [Fact]
