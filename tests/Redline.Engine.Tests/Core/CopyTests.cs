@@ -29,7 +29,7 @@ public class CopyTests
     public void A_copy_points_into_itself_and_keeps_outside_references()
     {
         using var runtime = new Runtime();
-        var (template, templateWheel, outside) = BuildTemplate(runtime);
+        var (template, _, outside) = BuildTemplate(runtime);
         var copy = runtime.Instantiate(template);
         var a = copy.GetComponent<Wiring>()!;
         var wheel = copy.transform.GetChild(0).gameObject;

@@ -4,7 +4,7 @@ namespace Redline.Engine.Tests.Core;
 
 public class LifecycleTests
 {
-    private static readonly string[] PerFrame = { "FixedUpdate", "Update", "LateUpdate", "OnGUI", "Routine", "Delayed" };
+    private static readonly string[] PerFrame = { "FixedUpdate", "Update", "LateUpdate", "OnGUI" };
 
     [Fact]
     public void A_frame_runs_its_moments_in_order_and_destroys_at_its_end()

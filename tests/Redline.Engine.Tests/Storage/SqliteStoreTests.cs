@@ -60,7 +60,7 @@ public class SqliteStoreTests
         var snapshot = second.Snapshot();
         Assert.Equal(OddKeys.Length * 3 + 2, snapshot.Count);
         Assert.Equal(-3, Assert.IsType<int>(snapshot["i:plain"]));
-        Assert.Equal(0.1f * 0 + 1e-7f, Assert.IsType<float>(snapshot["f:plain"]));
+        Assert.Equal(1e-7f, Assert.IsType<float>(snapshot["f:plain"]));
         Assert.Equal("$key", Assert.IsType<string>(snapshot["s:$key"]));
     }
 
