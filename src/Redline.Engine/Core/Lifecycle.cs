@@ -106,7 +106,13 @@ internal sealed class Lifecycle
 
     private void Deactivate(Component c)
     {
-        if (c is Behaviour b) RefreshLive(b);
+        if (c is Behaviour b)
+        {
+            RefreshLive(b);
+            // Routines belong to the active object: leaving the hierarchy ends them for good,
+            // even when the object comes back within the same frame.
+            _runtime.Scheduler.StopAll(b);
+        }
         else c.OnActiveChanged(false);
     }
 
