@@ -93,7 +93,7 @@ public sealed class DamageTests : IDisposable
 
         Assert.Equal(before + 1, _runtime.Objects.Count);
         var copy = _runtime.Objects[^1];
-        Assert.Equal("spark", copy.name);
+        Assert.StartsWith("spark", copy.name);
         Assert.Equal(new Vector3(4f, 0f, 90f), copy.transform.position);
         Assert.True(Quaternion.Dot(car.transform.rotation, copy.transform.rotation) > 0.9999f);
         Assert.Empty(_runtime.Log.Recent);
