@@ -8,8 +8,9 @@ namespace Redline.Game.Scenes;
 /// <summary>
 /// Turns the gallery's pages: Right shows the next page, Left the previous one (wrapping). One
 /// page is active at a time; the camera moves to the page's view and the title names it. A page
-/// may have a turntable that spins slowly. The first page shown is the stored "GalleryPage"
-/// (so a screenshot run can open any page with --set GalleryPage:int=N).
+/// may have a turntable that spins slowly, or its own camera, which then replaces the gallery's.
+/// The first page shown is the stored "GalleryPage" (so a screenshot run can open any page with
+/// --set GalleryPage:int=N).
 /// </summary>
 public sealed class GalleryPager : Behaviour
 {
@@ -57,6 +58,9 @@ public sealed class GalleryPager : Behaviour
         {
             view.position = p.eye;
             view.LookAt(p.target);
+            // A page that brings its own camera is seen through it alone.
+            var own = view.gameObject.GetComponent<Camera>();
+            if (own != null) own.enabled = p.root.GetComponentInChildren<Camera>() == null;
         }
         if (title != null) title.text = p.title;
     }

@@ -50,6 +50,7 @@ public static class GalleryScene
         pages.Add(RoadPage(runtime, aerial: false));
         pages.Add(RoadPage(runtime, aerial: true));
         pages.Add(TreadmillPage(runtime));
+        pages.Add(new GalleryPager.Page { root = GalleryWidgetsPage.Build(runtime), title = "Widgets" });
         for (int i = 0; i < pages.Count; i++)
         {
             pages[i].title = (i + 1) + "/" + pages.Count + "  " + pages[i].title;
