@@ -100,8 +100,9 @@ public static class RoadMeshes
     }
 
     /// <summary>
-    /// A riding-scene road piece at <paramref name="z"/>: the surface, the roadside, and the two
-    /// barriers as children tagged "SideHurdle" with box colliders along their whole length.
+    /// A riding-scene road piece at <paramref name="z"/>: the surface (with a ground collider whose
+    /// top is the road at y 0), the roadside, and the two barriers as children tagged "SideHurdle"
+    /// with box colliders along their whole length.
     /// </summary>
     public static GameObject BuildRoadPiece(Runtime runtime, float z)
         => BuildPiece(runtime, "RoadPiece", new Vector3(0f, 0f, z), PieceLength, colliders: true, seed: 11);
@@ -118,7 +119,15 @@ public static class RoadMeshes
     {
         var material = new Material("Road");
         var piece = runtime.CreateObject(name, position);
-        AddMesh(piece, "Surface", Surface(length), material, Vector3.Zero);
+        var surface = AddMesh(piece, "Surface", Surface(length), material, Vector3.Zero);
+        if (colliders)
+        {
+            // The ground the wheels stand on: a slab from barrier to barrier, its top at y 0.
+            var ground = surface.AddComponent<BoxCollider>();
+            float left = BarrierInnerLeft - BarrierThickness, right = BarrierInnerRight + BarrierThickness;
+            ground.size = new Vector3(right - left, 1f, length);
+            ground.center = new Vector3((left + right) * 0.5f, -0.5f, length * 0.5f);
+        }
         AddMesh(piece, "Roadside", SceneryMeshes.Roadside(length, seed), material, Vector3.Zero);
         if (colliders) runtime.DefineTags("SideHurdle");
         for (int side = 0; side < 2; side++)

@@ -40,7 +40,7 @@ public static class SceneryMeshes
         for (int i = 0; i < fields; i++)
         {
             float z0 = i * field, z1 = z0 + field;
-            Color near = i % 2 == 0 ? Palette.GrassDark : Palette.Grass;
+            Color near = Color.Lerp(Palette.GrassDark, Palette.Grass, 0.3f + 0.4f * RoadMeshes.Hash(seed * 31 + i));
             Color far = Color.Lerp(Palette.GrassDark, Palette.MountainNear, 0.25f);
             b.Sweep(leftSection, z0, z1, below, near);
             b.Sweep(leftFar, z0, z1, below, far);
@@ -49,7 +49,7 @@ public static class SceneryMeshes
         }
 
         // Trees in loose rows on both sides, placed by a repeatable hash of their slot.
-        int slots = Math.Max(2, (int)(length / 22f));
+        int slots = Math.Max(2, (int)(length / 15f));
         for (int i = 0; i < slots; i++)
         {
             for (int side = 0; side < 2; side++)
@@ -62,6 +62,26 @@ public static class SceneryMeshes
                 else RoundTree(b, new Vector3(x, 0f, z), size, RoadMeshes.Hash(key + 4));
             }
         }
+
+        // A far row of pines along the fields, and low bushes tight against the barriers.
+        int farSlots = Math.Max(2, (int)(length / 35f));
+        for (int i = 0; i < farSlots; i++)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                int key = seed * 104729 + i * 37 + side;
+                float z = (i + RoadMeshes.Hash(key)) * length / farSlots;
+                float x = side == 0 ? -48f - 40f * RoadMeshes.Hash(key + 1) : 52f + 40f * RoadMeshes.Hash(key + 1);
+                Pine(b, new Vector3(x, side == 0 ? (-x - 40f) * 0.05f : (x - 45f) * 0.0625f, z), 1.2f + 0.8f * RoadMeshes.Hash(key + 2));
+                float bz = (i + RoadMeshes.Hash(key + 3)) * length / farSlots;
+                float bx = side == 0 ? VergeLeft - 1.5f - 2f * RoadMeshes.Hash(key + 4) : VergeRight + 1.5f + 2f * RoadMeshes.Hash(key + 4);
+                Bush(b, new Vector3(bx, 0f, bz), 0.7f + 0.6f * RoadMeshes.Hash(key + 5));
+            }
+        }
+
+        // A marker post every 200 m on the right: the distance the game counts as one of its kilometres.
+        int markers = Math.Max(1, (int)MathF.Round(length / 200f));
+        for (int i = 0; i < markers; i++) Marker(b, new Vector3(VergeRight + 0.8f, 0f, i * length / markers + 100f));
 
         // Lamp posts just beyond the barriers, leaning their lamps over the road.
         int posts = Math.Max(1, (int)MathF.Round(length / 60f));
@@ -91,6 +111,17 @@ public static class SceneryMeshes
         b.Cylinder(Placement.Sized(at + new Vector3(0f, 1.2f * size, 0f), new Vector3(0.45f, 2.4f, 0.45f) * size), 5, Palette.Bark, Palette.Bark);
         Color leaf = Color.Lerp(Palette.Leaf, Palette.LeafLight, tint);
         b.Sphere(Placement.Sized(at + new Vector3(0f, 3.6f * size, 0f), new Vector3(3.8f, 3.4f, 3.8f) * size), 7, 4, leaf);
+    }
+
+    public static void Bush(MeshBuilder b, Vector3 at, float size)
+        => b.Sphere(Placement.Sized(at + new Vector3(0f, 0.35f * size, 0f), new Vector3(1.6f, 1.0f, 1.3f) * size), 6, 3, Palette.LeafLight);
+
+    /// <summary>A white marker post with a green plate and a reflector.</summary>
+    public static void Marker(MeshBuilder b, Vector3 at)
+    {
+        b.Box(Placement.Sized(at + new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.2f, 0.14f)), Palette.LineWhite);
+        b.Box(Placement.Sized(at + new Vector3(0f, 1.05f, -0.08f), new Vector3(0.3f, 0.3f, 0.02f)), Palette.SignGreen);
+        b.Box(Placement.Sized(at + new Vector3(0f, 0.7f, -0.08f), new Vector3(0.08f, 0.12f, 0.02f)), Palette.Reflector);
     }
 
     /// <summary>A lamp post whose arm reaches toward the road (<paramref name="towardRoad"/> +1 for the left side, −1 for the right).</summary>

@@ -64,6 +64,21 @@ public class RoadPieceTests
         }
     }
 
+    [Fact]
+    public void The_ground_collider_is_flush_with_the_road_from_barrier_to_barrier()
+    {
+        using var runtime = new Runtime();
+        var piece = RoadMeshes.BuildRoadPiece(runtime, 0f);
+        var surface = piece.transform.Find("Surface")!.gameObject;
+        Assert.Equal(GameObject.Untagged, surface.tag);
+        var ground = surface.GetComponent<BoxCollider>()!;
+        Assert.Equal(0f, ground.center.Y + ground.size.Y * 0.5f, 4);
+        Assert.Equal(RoadMeshes.BarrierInnerLeft - RoadMeshes.BarrierThickness, ground.center.X - ground.size.X * 0.5f, 3);
+        Assert.Equal(RoadMeshes.BarrierInnerRight + RoadMeshes.BarrierThickness, ground.center.X + ground.size.X * 0.5f, 3);
+        Assert.Equal(RoadMeshes.PieceLength, ground.size.Z, 2);
+        Assert.Equal(RoadMeshes.PieceLength * 0.5f, ground.center.Z, 2);
+    }
+
     /// <summary>The colour of the topmost face of a mesh over the ground point (x, z).</summary>
     private static Color TopColourAt(Mesh mesh, float x, float z)
     {
