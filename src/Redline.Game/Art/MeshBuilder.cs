@@ -7,11 +7,12 @@ namespace Redline.Game.Art;
 /// Collects flat-shaded, vertex-coloured faces into one mesh.
 ///
 /// Winding. The world is left-handed: x right, y up, z forward (into the screen). A face's corners
-/// run counter-clockwise as seen from outside the solid, the way they appear on screen when the
-/// face looks at the camera. Vector3.Cross is the same arithmetic in either handedness, so in
-/// this world the outward normal of a triangle (a, b, c) is Cross(c − a, b − a): the left-handed
-/// cross product (b − a) × (c − a) read with the left hand. <see cref="FaceNormal"/> is that rule,
-/// and every face added here stores exactly that normal on its own vertices (flat shading).
+/// run counter-clockwise as seen from outside the solid, which is how they appear on screen when
+/// the face looks at the camera: the renderer's front faces. Vector3.Cross computes the same numbers
+/// in any handedness; read in this world it follows the left-hand rule, so for such a face
+/// (b − a) × (c − a) points into the solid and the outward normal is Cross(c − a, b − a).
+/// <see cref="FaceNormal"/> is that rule, and every face added here stores exactly that normal on
+/// its own vertices (flat shading).
 ///
 /// The solid shapes (box, wedge, cylinder, cone, sphere, extrusion, sweep) orient each face away
 /// from the shape's own centre, so a mirrored or squashed placement can never turn a face inside out.

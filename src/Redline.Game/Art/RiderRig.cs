@@ -14,7 +14,7 @@ namespace Redline.Game.Art;
 public static class RiderRig
 {
     /// <summary>Every bone with its parent and its place in the parent's space.</summary>
-    public static readonly (string Bone, string Parent, Vector3 Local)[] Bones =
+    public static IReadOnlyList<(string Bone, string Parent, Vector3 Local)> Bones { get; } = new[]
     {
         ("Hips", "Rider", new Vector3(0f, 0.05f, -0.1f)),
         ("Spine", "Hips", new Vector3(0f, 0.12f, 0f)),
@@ -47,7 +47,7 @@ public static class RiderRig
         rider.transform.localPosition = localPosition;
         rider.AddComponent<Animator>();
 
-        var made = new Dictionary<string, Transform>(Bones.Length + 1) { ["Rider"] = rider.transform };
+        var made = new Dictionary<string, Transform>(Bones.Count + 1) { ["Rider"] = rider.transform };
         foreach (var (bone, parentName, local) in Bones)
         {
             var go = runtime.CreateObject(bone);
