@@ -68,6 +68,11 @@ public static class BikeMeshes
             b.Box(Placement.Sized(new Vector3(-w * 0.5f - 0.01f, 0.42f, 0.72f), new Vector3(0.02f, 0.18f, 0.2f)), look.Accent);
         }
 
+        // Chain run on the left, from the gearbox sprocket to the rear one.
+        b.Box(Placement.Span(new Vector3(-0.13f, 0.36f, 0.02f), new Vector3(-0.13f, 0.4f, 0.6f), 0.02f, 0.03f), Palette.DarkSteel);
+        b.Box(Placement.Span(new Vector3(-0.13f, 0.27f, 0.02f), new Vector3(-0.13f, 0.33f, 0.6f), 0.02f, 0.03f), Palette.DarkSteel);
+        b.Cylinder(Placement.At(new Vector3(-0.135f, 0.33f, 0f), new Vector3(0f, 0f, 90f), new Vector3(0.16f, 0.015f, 0.16f)), 10, Palette.Steel, Palette.Gold);
+
         // Rear shock, spring in the accent colour.
         b.Cylinder(Placement.Span(new Vector3(0f, 0.46f, 0.2f), new Vector3(0f, 0.8f, 0.42f), 0.06f, 0.06f), 8, look.Accent, Palette.Steel);
 
