@@ -44,6 +44,7 @@ public static class GalleryScene
         pager.title = title;
 
         var pages = new List<GalleryPager.Page>();
+        pages.Add(LineUpPage(runtime));
         for (int i = 0; i < BikeLooks.Count; i++) pages.Add(BikePage(runtime, i));
         pages.Add(RiderBindPage(runtime));
         pages.Add(TrafficPage(runtime));
@@ -70,6 +71,23 @@ public static class GalleryScene
         {
             root = root, title = BikeLooks.Get(bikeIndex).Name, turntable = table.transform,
             eye = new Vector3(3.1f, 1.45f, 1.6f), target = new Vector3(0f, 0.72f, 0.05f),
+        };
+    }
+
+    /// <summary>Every bike side by side on a stretch of road, each ridden.</summary>
+    private static GalleryPager.Page LineUpPage(Runtime runtime)
+    {
+        var root = runtime.CreateObject("LineUpPage");
+        RoadMeshes.BuildMenuPiece(runtime, new Vector3(0f, 0f, -60f)).transform.SetParent(root.transform, false);
+        for (int i = 0; i < BikeLooks.Count; i++)
+        {
+            var bike = ShowBike(runtime, i, root.transform, new Vector3(-5.5f + i * 2.2f, 0f, i % 2 * 1.2f), -12f);
+            RiderRig.PoseOnBike(bike.transform.Find("biker_angle/Model/BikeBody/Rider")!);
+        }
+        return new GalleryPager.Page
+        {
+            root = root, title = "The bikes",
+            eye = new Vector3(1.2f, 2.3f, 8.5f), target = new Vector3(0.3f, 0.6f, 0f),
         };
     }
 

@@ -59,7 +59,8 @@ public class GallerySceneTests
     {
         var (runtime, pager) = LoadGallery();
         using var _ = runtime;
-        var table = pager.pages[0].turntable!;
+        var table = pager.pages[1].turntable!;
+        pager.Show(1);
         float before = table.localEulerAngles.Y;
         for (int i = 0; i < 30; i++) runtime.Step(1f / 30f);
         float turned = table.localEulerAngles.Y - before;
