@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Redline.Desktop;
 using Redline.Engine.Core;
@@ -21,18 +20,10 @@ public static class App
             return 0;
         }
         // The scene is checked against the build list before anything touches the disk.
-        int sceneIndex;
-        using (var probe = new Runtime())
-        {
-            GameBuild.Register(probe);
-            sceneIndex = ResolveScene(probe, line.Scene ?? "0", out error);
-        }
+        int sceneIndex = ResolveScene(line.Scene, out error);
         if (sceneIndex < 0) return Refuse(stderr, error);
 
-        using var runtime = new Runtime(new RuntimeOptions { DataDir = line.ResolveDataDir(), Seed = line.Seed, EchoLog = true });
-        foreach (var set in line.Sets) set.WriteTo(runtime.Store);
-        GameBuild.Register(runtime);
-        runtime.Scenes.LoadNow(sceneIndex);
+        using var runtime = CreateRuntime(line, line.ResolveDataDir(), sceneIndex, echoLog: true);
 
         var stats = new FrameStats(line.Frames ?? 4096);
         if (line.Headless) RunHeadless(runtime, line, stats);
@@ -68,9 +59,25 @@ public static class App
         return 2;
     }
 
-    /// <summary>A build index, or a scene name from the build list; −1 with the reason when neither.</summary>
-    public static int ResolveScene(Runtime runtime, string scene, out string error)
+    /// <summary>The runtime of a run: its data folder, the stored keys from --set, the game's scenes, the first scene loaded.</summary>
+    public static Runtime CreateRuntime(CommandLine line, string dataDir, int sceneIndex, bool echoLog)
     {
+        var runtime = new Runtime(new RuntimeOptions { DataDir = dataDir, Seed = line.Seed, EchoLog = echoLog });
+        foreach (var set in line.Sets) set.WriteTo(runtime.Store);
+        GameBuild.Register(runtime);
+        runtime.Scenes.LoadNow(sceneIndex);
+        return runtime;
+    }
+
+    /// <summary>
+    /// A build index, or a scene name from the build list (default index 0); −1 with the reason when
+    /// neither. Looked up on a runtime in memory, so nothing is created on disk.
+    /// </summary>
+    public static int ResolveScene(string? scene, out string error)
+    {
+        using var runtime = new Runtime();
+        GameBuild.Register(runtime);
+        scene ??= "0";
         error = "";
         int count = runtime.Scenes.sceneCountInBuildSettings;
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int index))

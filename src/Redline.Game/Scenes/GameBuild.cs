@@ -38,7 +38,7 @@ public static class GameBuild
     {
         BuildRoadside(runtime);
         var camera = AddCamera(runtime, new Vector3(2f, 3f, -6f), new Vector3(2f, 1.5f, 40f));
-        var bike = camera.CreateChild("Bike", new Vector3(0f, -2.4f, 6f));
+        var bike = camera.CreateChild("Bike", new Vector3(0f, -2.4f, 8f));
         AddMesh(bike, Box(new Vector3(0.6f, 1.2f, 2f), Color.FromHex(0x2060D8)), blobShadow: true);
         camera.AddComponent<RollForward>();
     }
