@@ -33,7 +33,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     public void Attach(Runtime runtime)
     {
         runtime.Renderer = Renderer;
-        runtime.Services.Device.Opener = OpenInBrowser;
+        var log = runtime.Log;
+        runtime.Services.Device.Opener = url => OpenInBrowser(url, log);
         runtime.Input.screenWidth = Raylib.GetScreenWidth();
         runtime.Input.screenHeight = Raylib.GetScreenHeight();
     }
@@ -71,7 +72,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!saved) throw new IOException($"screenshot {full} could not be written");
     }
 
-    private static void OpenInBrowser(string url)
+    private static void OpenInBrowser(string url, Log log)
     {
         try
         {
@@ -81,7 +82,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Console.Error.WriteLine($"warning: could not open {url}: {e.Message}");
+            log.Warning($"could not open {url}: {e.Message}");
         }
     }
 

@@ -41,6 +41,34 @@ public static class GameBuild
         var bike = camera.CreateChild("Bike", new Vector3(0f, -2.4f, 8f));
         AddMesh(bike, Box(new Vector3(0.6f, 1.2f, 2f), Color.FromHex(0x2060D8)), blobShadow: true);
         camera.AddComponent<RollForward>();
+
+        var exhaust = bike.CreateChild("Exhaust", new Vector3(0f, -0.2f, -1.1f));
+        exhaust.transform.forward = -Vector3.UnitZ;
+        var smoke = exhaust.AddComponent<ParticleEmitter>();
+        smoke.emissionRate = 30f;
+        smoke.startSpeed = 2f;
+        smoke.startSize = 0.35f;
+        smoke.endSizeFactor = 3f;
+        smoke.startLifetime = 1.2f;
+        smoke.startColor = new Color(0.75f, 0.75f, 0.78f, 0.6f);
+
+        for (int i = 0; i < 8; i++)
+        {
+            var sign = runtime.CreateObject("Sign", new Vector3(17f, 5f, 80f + i * 180f));
+            var text = sign.AddComponent<TextMesh>();
+            text.text = $"{i + 1} KM";
+            text.characterSize = 2.5f;
+            text.bold = true;
+            text.color = Color.FromHex(0xFFD23C);
+        }
+
+        foreach (float x in new[] { -9.6f, 14.1f })
+        {
+            var rail = runtime.CreateObject("Rail").AddComponent<LineRenderer>();
+            rail.SetPositions(new[] { new Vector3(x, 0.8f, -20f), new Vector3(x, 0.8f, 2950f) });
+            rail.width = 0.25f;
+            rail.color = Color.FromHex(0xB8BCC4);
+        }
     }
 
     private static GameObject AddCamera(Runtime runtime, Vector3 position, Vector3 lookAt)
