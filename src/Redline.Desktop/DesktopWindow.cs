@@ -18,6 +18,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public DesktopWindow(int width = 1280, int height = 800, string title = "Redline Riders")
     {
+        // Raylib does not survive a failed start of its X11 window, so ask before it tries.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
