@@ -142,6 +142,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.LoadIdentity();
     }
 
+    /// <summary>World to OpenGL clip space for a camera: its view, its projection, depth moved to −1..1.</summary>
+    public static Matrix4x4 GlViewProjection(Camera camera, float aspect) => camera.ViewMatrix * Projection(camera, aspect) * DepthToGl;
+
     public static Matrix4x4 Projection(Camera camera, float aspect)
         => camera.orthographic
             ? Matrix4x4.CreateOrthographicLeftHanded(camera.orthographicSize * 2f * aspect, camera.orthographicSize * 2f, camera.nearClipPlane, camera.farClipPlane)
@@ -170,7 +173,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         if (camera.clearFlags == CameraClear.Sky)
         {
-            Matrix4x4.Invert(view * glProjection, out var inverse);
+            Matrix4x4.Invert(GlViewProjection(camera, (float)w / h), out var inverse);
             DrawSky(settings, inverse);
         }
 

@@ -34,8 +34,14 @@ public sealed class FrameStats
     {
         double ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesStart;
-        _frameMs.Add(ms);
-        _frameBytes.Add(bytes);
+        Record(ms, bytes);
+    }
+
+    /// <summary>Adds one frame's cost (what <see cref="EndFrame"/> measured, or a known figure).</summary>
+    public void Record(double milliseconds, long allocatedBytes)
+    {
+        _frameMs.Add(milliseconds);
+        _frameBytes.Add(allocatedBytes);
     }
 
     /// <summary>Wall-clock seconds since the stats were made.</summary>
