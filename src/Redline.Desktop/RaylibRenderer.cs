@@ -78,24 +78,31 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         int temporary = 0;
         foreach (var camera in _cameras)
         {
-            if (camera.targetTexture != null)
+            var target = camera.targetTexture;
+            int vx = 0, vy = 0, vw, vh;
+            if (target != null)
             {
-                var target = GpuTextures.Target(camera.targetTexture);
-                Raylib.BeginTextureMode(target);
-                DrawView(runtime, camera, 0, 0, camera.targetTexture.Width, camera.targetTexture.Height);
-                Raylib.EndTextureMode();
-                continue;
+                vw = target.Width;
+                vh = target.Height;
             }
-            int vx = (int)MathF.Round(camera.rect.x * sw), vw = (int)MathF.Round(camera.rect.width * sw);
-            int vy = (int)MathF.Round(camera.rect.y * sh), vh = (int)MathF.Round(camera.rect.height * sh);
+            else
+            {
+                vx = (int)MathF.Round(camera.rect.x * sw);
+                vy = (int)MathF.Round(camera.rect.y * sh);
+                vw = (int)MathF.Round(camera.rect.width * sw);
+                vh = (int)MathF.Round(camera.rect.height * sh);
+            }
             if (vw <= 0 || vh <= 0) continue;
             if (camera.postEffects.Count == 0)
             {
+                if (target != null) Raylib.BeginTextureMode(GpuTextures.Target(target));
                 DrawView(runtime, camera, vx, vy, vw, vh);
-                RestoreScreen(sw, sh);
+                if (target != null) Raylib.EndTextureMode();
+                else RestoreScreen(sw, sh);
                 continue;
             }
-            // Post effects: the view goes into an image, then through each effect; the last writes to the screen.
+            // Post effects: the view goes into an image, then through each effect in turn; the last
+            // one writes to the camera's target image, or to its viewport on the screen.
             var image = Temporary(temporary++, vw, vh);
             Raylib.BeginTextureMode(GpuTextures.Target(image));
             DrawView(runtime, camera, 0, 0, vw, vh);
@@ -104,7 +111,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             for (int i = 0; i < camera.postEffects.Count; i++)
             {
                 bool last = i == camera.postEffects.Count - 1;
-                RenderImage? destination = last ? null : Temporary(temporary++, vw, vh);
+                RenderImage? destination = last ? target : Temporary(temporary++, vw, vh);
                 camera.postEffects[i].OnRenderImage(image, destination, _blitter);
                 if (destination != null) image = destination;
             }
