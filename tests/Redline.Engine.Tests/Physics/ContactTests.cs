@@ -144,6 +144,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_scene_load_clears_the_old_scene_but_keeps_objects_kept_across_loads()
+    {
+        var rt = new Runtime();
+        rt.Scenes.AddToBuild(new SceneDefinition("Yard", static r =>
+        {
+            PhysicsScene.Ground(r);
+            PhysicsScene.Box(r, "Crate", new Vector3(0, 0.5f, 0));
+        }));
+        rt.Scenes.AddToBuild(new SceneDefinition("Empty", static _ => { }));
+        rt.Scenes.LoadNow("Yard");
+        var kept = rt.CreateObject("Kept", new Vector3(30, 0, 0));
+        kept.AddComponent<BoxCollider>();
+        rt.DontDestroyOnLoad(kept);
+        PhysicsScene.Run(rt, 5);
+        Assert.True(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.gameObject.name);
+
+        rt.Scenes.LoadNow("Empty");
+        PhysicsScene.Run(rt, 2);
+        Assert.False(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        Assert.True(rt.Physics.Raycast(new Vector3(30, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Kept", hit.gameObject.name);
+    }
+
+    [Fact]
     public void Contact_callbacks_may_switch_off_the_other_object()
     {
         var rt = new Runtime();
