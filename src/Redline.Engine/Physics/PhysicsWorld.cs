@@ -95,8 +95,9 @@ public sealed class PhysicsWorld
         ApplySettings(rb);
         if (!rb.isKinematic)
         {
-            body.Velocity = PhysicsMath.ToJ(rb.velocity);
-            body.AngularVelocity = PhysicsMath.ToJ(rb.angularVelocity);
+            // Velocities given while it was out of the world carry into it.
+            body.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);
+            body.AngularVelocity = PhysicsMath.ToJ(rb.StoredAngularVelocity);
         }
         _bodies.Add(rb);
         _structureDirty = true;

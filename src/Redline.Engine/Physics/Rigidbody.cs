@@ -144,6 +144,9 @@ public sealed class Rigidbody : Behaviour
         return inv > 0f ? 1f / inv : 0f;
     }
 
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
     internal void KeepVelocity(Vector3 v, Vector3 w)
     {
         _velocity = v;

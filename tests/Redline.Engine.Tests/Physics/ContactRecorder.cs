@@ -8,7 +8,6 @@ public sealed class ContactRecorder : Behaviour
 {
     public readonly List<string> Calls = new();
     public Collision? LastCollision;
-    public Runtime? StepOf;
 
     public int Count(string kind)
     {

@@ -132,7 +132,6 @@ public class ContactTests
         var rt = new Runtime();
         PhysicsScene.Ground(rt);
         var box = PhysicsScene.Box(rt, "Box", new Vector3(0, 0.5f, 0));
-        var rec = rt.CreateObject("Listener");
         PhysicsScene.Run(rt, 5);
         Assert.True(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Box", hit.gameObject.name);
@@ -140,7 +139,6 @@ public class ContactTests
         rt.Step(1f / 30f);
         Assert.True(rt.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
         Assert.Equal("Ground", hit.gameObject.name);
-        _ = rec;
     }
 
     [Fact]

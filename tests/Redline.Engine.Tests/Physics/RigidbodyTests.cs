@@ -90,6 +90,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_velocity_given_while_switched_off_carries_into_the_world()
+    {
+        var rt = new Runtime();
+        var box = PhysicsScene.Box(rt, "Box", new Vector3(0, 10, 0));
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1, 0, 0);
+        PhysicsScene.Run(rt, 3);
+        box.SetActive(false);
+        rb.velocity = new Vector3(0, 0, 6);
+        box.SetActive(true);
+        PhysicsScene.Run(rt, 15);
+        Assert.Equal(6f, rb.velocity.Z, 3);
+        Assert.InRange(box.transform.position.Z, 2.5f, 3.5f);
+    }
+
+    [Fact]
     public void A_kinematic_body_stays_where_its_transform_is_put()
     {
         var rt = new Runtime();
