@@ -16,7 +16,6 @@ namespace Redline.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
-    private const float ReferenceWidth = 1280f, ReferenceHeight = 800f;
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
     private readonly FontSet _fonts = new();
@@ -118,11 +117,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         runtime.Ui.BuildCanvas();
-        var canvas = runtime.Ui.Canvas;
-        float scale = Math.Min(sw / canvas.Width, sh / canvas.Height);
-        if (canvas.Width <= 0 || canvas.Height <= 0) scale = Math.Min(sw / ReferenceWidth, sh / ReferenceHeight);
-        var offset = new Vector2((sw - canvas.Width * scale) * 0.5f, (sh - canvas.Height * scale) * 0.5f);
-        _painter.Draw(canvas, scale, offset);
+        var mapping = runtime.Ui.ScreenMapping;
+        _painter.Draw(runtime.Ui.Canvas, mapping.Scale, new Vector2(mapping.OffsetX, mapping.OffsetY));
     }
 
     public void RenderGui(Runtime runtime) => _painter.Draw(runtime.Ui.Gui, 1f, Vector2.Zero);
