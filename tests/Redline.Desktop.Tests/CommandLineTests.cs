@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Redline.Engine.Core;
-using Redline.Engine.Storage;
 
 namespace Redline.Desktop.Tests;
 
@@ -82,7 +80,7 @@ public class CommandLineTests
         Assert.Equal("Next", store.GetProperty("NextMission").GetString());
     }
 
-    [PersistentStoreFact]
+    [Fact]
     public void StoredKeyFromTheCommandLineOutlivesTheRun()
     {
         using var temp = new TempFolder();
@@ -95,25 +93,5 @@ public class CommandLineTests
         Assert.True(second.ExitCode == 0, second.Stderr);
         Assert.Equal(777, AppProcess.ReadReport(temp["first.json"]).GetProperty("store").GetProperty("Cash").GetInt32());
         Assert.Equal(777, AppProcess.ReadReport(temp["second.json"]).GetProperty("store").GetProperty("Cash").GetInt32());
-    }
-}
-
-/// <summary>A test of keys surviving a restart: skipped while a data folder's store lives only in memory.</summary>
-public sealed class PersistentStoreFactAttribute : FactAttribute
-{
-    public PersistentStoreFactAttribute()
-    {
-        var folder = Directory.CreateTempSubdirectory("redline-store-probe-");
-        try
-        {
-            using var log = new Log { EchoToConsole = false };
-            var store = StoreFactory.Open(folder.FullName, log);
-            if (store is MemoryStore) Skip = "a data folder's stored keys are still kept in memory only, so nothing outlives a run yet";
-            (store as IDisposable)?.Dispose();
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
     }
 }

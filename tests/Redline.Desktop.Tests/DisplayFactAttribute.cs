@@ -9,13 +9,3 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "no DISPLAY: window tests need an X display (run them under xvfb-run)";
     }
 }
-
-/// <summary>The same for a table of window cases.</summary>
-public sealed class DisplayTheoryAttribute : TheoryAttribute
-{
-    public DisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: window tests need an X display (run them under xvfb-run)";
-    }
-}
