@@ -40,6 +40,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         runtime.Services.Device.Opener = url => OpenInBrowser(url, log);
         runtime.Input.screenWidth = Raylib.GetScreenWidth();
         runtime.Input.screenHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        if (millimetres > 0) runtime.Services.Device.dpi = Raylib.GetMonitorWidth(monitor) / (millimetres / 25.4f);
+        log.Info(HasAudio ? "audio: playing on the default device" : "audio: no device could be opened; the game is silent");
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
