@@ -10,9 +10,6 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>How many animators are registered (alive in the runtime).</summary>
-    public int Count => _animators.Count;
-
     internal void Register(Animator animator)
     {
         if (animator.Runtime == _runtime) _animators.Add(animator);

@@ -62,30 +62,29 @@ internal static class RiderClips
         return Stunt("Wheely", 1f, up, up);
     }
 
-    /// <summary>Stunt 2: the rear lifts; the rider braces back on straight arms, hips low and behind.</summary>
+    /// <summary>Stunt 2: the rear lifts; the rider rises off the seat over the tank on straight arms, eyes on the front wheel.</summary>
     public static AnimationClip Stoppie()
     {
-        var back = RiderPose.Riding();
-        back.HipsShift = new(0f, 0.02f, -0.1f);
-        back.Hips = new(-10f, 0f, 0f);
-        back.Spine = new(-8f, 0f, 0f);
-        back.Chest = new(-4f, 0f, 0f);
-        back.Neck = new(12f, 0f, 0f);
-        back.Head = new(8f, 0f, 0f);
-        return Stunt("Stoppie", 1f, back, back);
+        var over = RiderPose.Riding();
+        over.HipsShift = new(0f, 0.08f, 0.08f);
+        over.Spine = new(12f, 0f, 0f);
+        over.Chest = new(8f, 0f, 0f);
+        over.Neck = new(10f, 0f, 0f);
+        over.Head = new(12f, 0f, 0f);
+        return Stunt("Stoppie", 1f, over, over);
     }
 
     /// <summary>Stunt 3: standing up on the pegs, legs straight, hands on the grips.</summary>
     public static AnimationClip Standing()
     {
         var stand = RiderPose.Riding();
-        stand.HipsShift = new(0f, 0.3f, 0.06f);
-        stand.Spine = new(10f, 0f, 0f);
-        stand.Chest = new(6f, 0f, 0f);
+        stand.HipsShift = new(0f, 0.24f, 0.1f);
+        stand.Spine = new(24f, 0f, 0f);
+        stand.Chest = new(16f, 0f, 0f);
         stand.Neck = new(-6f, 0f, 0f);
         stand.Head = new(-6f, 0f, 0f);
         var proud = stand.Copy();
-        proud.Chest = new(-4f, 0f, 0f);
+        proud.Chest = new(8f, 0f, 0f);
         return Stunt("Standing", 1.2f, stand, proud);
     }
 

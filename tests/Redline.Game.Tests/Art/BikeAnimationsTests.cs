@@ -95,9 +95,12 @@ public class BikeAnimationsTests
                 break;
             case 4:
                 Assert.True(rig["Hand.L"].position.Y > rig["Head"].position.Y, $"the free hand waves above the head: {rig.RiderLocal("Hand.L")} {rig.RiderLocal("Head")} {rig.RiderLocal("Hand.R")}");
-                Assert.True(Vector3.Distance(rig.RiderLocal("Hand.R"), new Vector3(0.30f, 0.42f, 0.55f)) < 0.02f, $"right hand {rig.RiderLocal("Hand.R")}");
                 break;
         }
+        // The clip alone keeps the hands on the grips, except the waving one.
+        Assert.True(Vector3.Distance(rig.RiderLocal("Hand.R"), new Vector3(0.30f, 0.42f, 0.55f)) < 0.01f, $"right hand {rig.RiderLocal("Hand.R")}");
+        if (special != 4)
+            Assert.True(Vector3.Distance(rig.RiderLocal("Hand.L"), new Vector3(-0.30f, 0.42f, 0.55f)) < 0.01f, $"left hand {rig.RiderLocal("Hand.L")}");
 
         // Changing "special" mid-stunt does not switch stunts; releasing brings both back to riding.
         rig.Bike.SetInteger("special", special % 4 + 1);
