@@ -216,4 +216,42 @@ public class AnimatorStateMachineTests
         Assert.Equal("Base Layer.Kick1", copyAnimator.GetCurrentAnimatorStateInfo(0).fullPathName);
         Assert.Equal("Base Layer.Idle", f.Animator.GetCurrentAnimatorStateInfo(0).fullPathName);
     }
+
+    [Fact]
+    public void A_second_layer_overrides_only_the_bones_it_animates_by_its_weight()
+    {
+        var c = new AnimatorController("c");
+        c.BaseLayer.AddState("Base", new AnimationClip("base", 1f, true)
+            .Rotation("UpperArm.R", 0f, 0f, 0f, 20f).Rotation("LowerArm.R", 0f, 0f, 0f, 10f));
+        var wave = c.AddLayer("Wave");
+        wave.defaultWeight = 0.5f;
+        wave.AddState("Up", new AnimationClip("up", 1f, true).Rotation("UpperArm.R", 0f, 0f, 0f, 80f));
+        var f = new ArmFixture();
+        f.Animator.runtimeAnimatorController = c;
+        f.Step();
+        Assert.Equal(50f, Mathf.DeltaAngle(0f, f.Upper.localEulerAngles.Z), 1);
+        Assert.Equal(10f, Mathf.DeltaAngle(0f, f.Lower.localEulerAngles.Z), 1);
+        Assert.Equal("Wave.Up", f.Animator.GetCurrentAnimatorStateInfo(1).fullPathName);
+
+        f.Animator.SetLayerWeight(1, 0f);
+        f.Step();
+        Assert.Equal(20f, Mathf.DeltaAngle(0f, f.Upper.localEulerAngles.Z), 1);
+    }
+
+    [Fact]
+    public void Play_jumps_to_a_state_by_name_and_a_disabled_animator_stands_still()
+    {
+        var f = new ArmFixture();
+        f.Animator.runtimeAnimatorController = KickController();
+        f.Animator.Play("Kick1");
+        Assert.Equal("Base Layer.Kick1", f.Animator.GetCurrentAnimatorStateInfo(0).fullPathName);
+        f.Animator.Play("Nowhere");
+        Assert.Equal("Base Layer.Kick1", f.Animator.GetCurrentAnimatorStateInfo(0).fullPathName);
+
+        f.Step(3);
+        f.Animator.enabled = false;
+        float t = f.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        f.Step(30);
+        Assert.Equal(t, f.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
 }
