@@ -51,6 +51,8 @@ public static class GalleryScene
         pages.Add(RoadPage(runtime, aerial: false));
         pages.Add(RoadPage(runtime, aerial: true));
         pages.Add(TreadmillPage(runtime));
+        pages.Add(new GalleryPager.Page { root = GalleryAnimationPage.Build(runtime), title = "Rider animations" });
+        pages.Add(new GalleryPager.Page { root = GalleryPhysicsPage.Build(runtime), title = "Physics" });
         pages.Add(new GalleryPager.Page { root = GalleryWidgetsPage.Build(runtime), title = "Widgets" });
         for (int i = 0; i < pages.Count; i++)
         {
