@@ -24,8 +24,8 @@ public static class BikeRig
     /// <summary>The rider's origin (the seat top) in BikeBody space.</summary>
     public static readonly Vector3 RiderLocal = new(0f, 0.85f, 0.55f);
     /// <summary>The speed and distance displays, above and behind the seat, in bike space.</summary>
-    public static readonly Vector3 SpeedTextLocal = new(0f, 2.0f, -0.6f);
-    public static readonly Vector3 DistanceTextLocal = new(0f, 1.78f, -0.6f);
+    public static readonly Vector3 SpeedTextLocal = new(0f, 2.15f, -0.6f);
+    public static readonly Vector3 DistanceTextLocal = new(0f, 1.93f, -0.6f);
 
     public static GameObject Build(Runtime runtime, int bikeIndex)
     {
@@ -125,7 +125,7 @@ public static class BikeRig
     private static void AddText(GameObject root, string name, Vector3 local, float size, Color color)
     {
         var text = root.CreateChild(name, local).AddComponent<TextMesh>();
-        text.text = "0";
+        text.text = "";
         text.characterSize = size;
         text.color = color;
         text.bold = true;

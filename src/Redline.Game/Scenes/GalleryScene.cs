@@ -28,12 +28,12 @@ public static class GalleryScene
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 2000f;
 
-        var titleObject = cameraObject.CreateChild("PageTitle", new Vector3(0f, 1.55f, 4f));
+        var titleObject = cameraObject.CreateChild("PageTitle", new Vector3(0f, 1.2f, 4f));
         var title = titleObject.AddComponent<TextMesh>();
         title.characterSize = 0.2f;
         title.bold = true;
         title.color = Color.White;
-        var hint = cameraObject.CreateChild("PageHint", new Vector3(0f, -1.7f, 4f)).AddComponent<TextMesh>();
+        var hint = cameraObject.CreateChild("PageHint", new Vector3(0f, -1.3f, 4f)).AddComponent<TextMesh>();
         hint.text = "<  Left / Right: turn pages  >";
         hint.characterSize = 0.1f;
         hint.color = new Color(1f, 1f, 1f, 0.8f);
