@@ -101,7 +101,7 @@ public static class GalleryScene
         return new GalleryPager.Page
         {
             root = root, title = "Rider skeleton, bind pose", turntable = table.transform,
-            eye = new Vector3(2.8f, 1.6f, 3.4f), target = new Vector3(0f, 0.9f, 0f),
+            eye = new Vector3(3.4f, 1.5f, 1.2f), target = new Vector3(0f, 0.95f, 0f),
         };
     }
 
