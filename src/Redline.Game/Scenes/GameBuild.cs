@@ -14,6 +14,6 @@ public static class GameBuild
     {
         runtime.Scenes.AddToBuild(new SceneDefinition(MainMenu, static _ => { }));
         runtime.Scenes.AddToBuild(new SceneDefinition(GamePlay, static _ => { }));
-        runtime.Scenes.AddToBuild(new SceneDefinition(Gallery, static _ => { }));
+        runtime.Scenes.AddToBuild(new SceneDefinition(Gallery, GalleryScene.Build));
     }
 }

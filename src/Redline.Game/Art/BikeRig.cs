@@ -1,0 +1,132 @@
+using System.Numerics;
+using Redline.Engine.Animation;
+using Redline.Engine.Audio;
+using Redline.Engine.Core;
+using Redline.Engine.Physics;
+using Redline.Engine.Rendering;
+
+namespace Redline.Game.Art;
+
+/// <summary>
+/// Builds a player bike with its rider: the object tree that the riding, animation and camera
+/// code expect, by name. The riding components (BikeControl and friends) and the animator
+/// controllers are added by the scene.
+/// </summary>
+public static class BikeRig
+{
+    public const float Mass = 200f;
+    public static readonly Vector3 BodySize = new(0.7f, 1.1f, 2.0f);
+    public static readonly Vector3 BodyCentre = new(0f, 0.6f, 0f);
+    public static readonly Vector3 WheelFrontLocal = new(0f, BikeMeshes.WheelRadius, 0.72f);
+    public static readonly Vector3 WheelBackLocal = new(0f, BikeMeshes.WheelRadius, -0.72f);
+    /// <summary>BikeBody sits at the rear wheel's ground contact, in bike space.</summary>
+    public static readonly Vector3 BikeBodyLocal = new(0f, 0f, -0.72f);
+    /// <summary>The rider's origin (the seat top) in BikeBody space.</summary>
+    public static readonly Vector3 RiderLocal = new(0f, 0.85f, 0.55f);
+    /// <summary>The speed and distance displays, above and behind the seat, in bike space.</summary>
+    public static readonly Vector3 SpeedTextLocal = new(0f, 2.0f, -0.6f);
+    public static readonly Vector3 DistanceTextLocal = new(0f, 1.78f, -0.6f);
+
+    public static GameObject Build(Runtime runtime, int bikeIndex)
+    {
+        var look = BikeLooks.Get(bikeIndex);
+        runtime.DefineTags("Player");
+        var paint = new Material("Bike" + bikeIndex);
+        var lights = new Material("BikeLights") { unlit = true };
+
+        var root = runtime.CreateObject("Bike" + bikeIndex);
+        root.tag = "Player";
+        root.AddComponent<Rigidbody>().mass = Mass;
+        var body = root.AddComponent<BoxCollider>();
+        body.size = BodySize;
+        body.center = BodyCentre;
+        var engine = root.AddComponent<AudioSource>();
+        engine.loop = true;
+
+        AddWheelCollider(root, "WheelColliderFront", WheelFrontLocal);
+        AddWheelCollider(root, "WheelColliderBack", WheelBackLocal);
+
+        var angle = root.CreateChild("biker_angle");
+        angle.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        var model = angle.CreateChild("Model");
+        model.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        var bikeBody = model.CreateChild("BikeBody", BikeBodyLocal);
+        bikeBody.AddComponent<Animator>();
+
+        AddPart(bikeBody, "Frame", BikeMeshes.Frame(look), paint, Vector3.Zero);
+        AddPart(bikeBody, "Tank", BikeMeshes.Tank(look), paint, Vector3.Zero);
+        AddPart(bikeBody, "Fairing", BikeMeshes.Fairing(look), paint, Vector3.Zero);
+        AddPart(bikeBody, "Seat", BikeMeshes.Seat(look), paint, Vector3.Zero);
+        AddPart(bikeBody, "Exhaust", BikeMeshes.Exhaust(look, out var leftTip, out var rightTip), paint, Vector3.Zero);
+        AddPart(bikeBody, "Headlight", BikeMeshes.Headlight(look), lights, Vector3.Zero);
+        AddPart(bikeBody, "Forks", BikeMeshes.Forks(look), paint, Vector3.Zero);
+        AddPart(bikeBody, "Bars", BikeMeshes.Bars(look), paint, Vector3.Zero);
+        AddPart(bikeBody, "WheelFront", BikeMeshes.Wheel(look, true), paint, BikeMeshes.FrontAxle);
+        AddPart(bikeBody, "WheelBack", BikeMeshes.Wheel(look, false), paint, BikeMeshes.RearAxle);
+
+        var flameMesh = FlameMesh();
+        var flameMaterial = new Material("NitroFlame") { unlit = true, transparent = true, emission = Palette.FlameOuter };
+        AddNitro(bikeBody, "NosLeft", leftTip, flameMesh, flameMaterial);
+        AddNitro(bikeBody, "NosRight", rightTip, flameMesh, flameMaterial);
+
+        RiderRig.Build(runtime, look.Rider, bikeBody.transform, RiderLocal, paint);
+
+        AddText(root, "km_h", SpeedTextLocal, 0.2f, Palette.LampGlow);
+        AddText(root, "km_", DistanceTextLocal, 0.14f, Color.White);
+        return root;
+    }
+
+    private static void AddWheelCollider(GameObject root, string name, Vector3 local)
+    {
+        var wheel = root.CreateChild(name, local).AddComponent<WheelCollider>();
+        wheel.radius = BikeMeshes.WheelRadius;
+    }
+
+    private static GameObject AddPart(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
+    {
+        var part = parent.CreateChild(name, local);
+        var r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return part;
+    }
+
+    /// <summary>A nitro flame at an exhaust outlet, pointing backward: an emissive cone and a stream of particles.</summary>
+    private static void AddNitro(GameObject bikeBody, string name, Vector3 tip, Mesh flame, Material material)
+    {
+        var nos = AddPart(bikeBody, name, flame, material, tip);
+        nos.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        var sparks = nos.AddComponent<ParticleEmitter>();
+        sparks.emissionRate = 70f;
+        sparks.startSpeed = 4f;
+        sparks.spread = 0.4f;
+        sparks.startSize = 0.14f;
+        sparks.endSizeFactor = 0.3f;
+        sparks.startLifetime = 0.25f;
+        sparks.startColor = Palette.FlameCore;
+        sparks.endColor = Palette.FlameOuter.WithAlpha(0f);
+        sparks.additive = true;
+        sparks.maxParticles = 64;
+        sparks.material = material;
+        nos.SetActive(false);
+    }
+
+    /// <summary>The flame: a blue outer cone around a white-hot core, tip along +z.</summary>
+    public static Mesh FlameMesh()
+    {
+        var b = new MeshBuilder(40);
+        b.Cone(Placement.At(new Vector3(0f, 0f, 0.28f), new Vector3(90f, 0f, 0f), new Vector3(0.13f, 0.56f, 0.13f)), 8, Palette.FlameOuter, Palette.FlameCore);
+        b.Cone(Placement.At(new Vector3(0f, 0f, 0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.07f, 0.34f, 0.07f)), 6, Palette.FlameCore, Palette.FlameCore);
+        return b.ToMesh("NitroFlame");
+    }
+
+    private static void AddText(GameObject root, string name, Vector3 local, float size, Color color)
+    {
+        var text = root.CreateChild(name, local).AddComponent<TextMesh>();
+        text.text = "0";
+        text.characterSize = size;
+        text.color = color;
+        text.bold = true;
+        text.anchor = TextAnchor.MiddleCenter;
+    }
+}

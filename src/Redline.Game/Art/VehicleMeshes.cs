@@ -1,0 +1,217 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Rendering;
+
+namespace Redline.Game.Art;
+
+/// <summary>The traffic the rider weaves through.</summary>
+public enum VehicleKind { Car, Ambulance, FireTruck, SchoolBus }
+
+/// <summary>
+/// Traffic vehicles, facing +z with the ground at y 0: a body mesh, a wheel mesh about its axle
+/// (local x) and the four wheel centres, so the traffic code can hang wheel colliders and
+/// visual wheels in the same places.
+/// </summary>
+public static class VehicleMeshes
+{
+    /// <summary>Length, width and height of the body (for colliders).</summary>
+    public static Vector3 Size(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Car => new Vector3(1.8f, 1.45f, 4.2f),
+        VehicleKind.Ambulance => new Vector3(2.1f, 2.7f, 5.6f),
+        VehicleKind.FireTruck => new Vector3(2.5f, 3.2f, 8.2f),
+        _ => new Vector3(2.5f, 3.1f, 10.5f),
+    };
+
+    public static float WheelRadius(VehicleKind kind) => kind == VehicleKind.Car ? 0.33f : 0.5f;
+
+    /// <summary>Wheel centres: front left, front right, rear left, rear right.</summary>
+    public static Vector3[] WheelPositions(VehicleKind kind)
+    {
+        Vector3 size = Size(kind);
+        float r = WheelRadius(kind);
+        float x = size.X * 0.5f - 0.18f;
+        float front = size.Z * 0.5f - (kind == VehicleKind.SchoolBus ? 1.6f : kind == VehicleKind.Car ? 0.8f : 1.1f);
+        float rear = -size.Z * 0.5f + (kind == VehicleKind.SchoolBus ? 2.4f : kind == VehicleKind.Car ? 0.75f : 1.3f);
+        return new[] { new Vector3(-x, r, front), new Vector3(x, r, front), new Vector3(-x, r, rear), new Vector3(x, r, rear) };
+    }
+
+    public static Mesh Wheel(VehicleKind kind)
+    {
+        float r = WheelRadius(kind);
+        var b = new MeshBuilder(120);
+        var axle = Placement.At(Vector3.Zero, new Vector3(0f, 0f, 90f), Vector3.One);
+        b.Cylinder(Placement.Identity.Scaled(2f * r, 0.26f, 2f * r).In(axle), 14, Palette.Tyre, Palette.TyreWall);
+        b.Cylinder(Placement.Identity.Scaled(1.2f * r, 0.28f, 1.2f * r).In(axle), 10, Palette.Steel, kind == VehicleKind.Car ? Palette.Chrome : Palette.Steel);
+        // Five lug bumps so a turning wheel shows it turns.
+        for (int k = 0; k < 5; k++)
+        {
+            float a = MathF.Tau * k / 5;
+            for (int s = -1; s <= 1; s += 2)
+                b.Box(Placement.Sized(new Vector3(0.145f * s, MathF.Cos(a) * r * 0.35f, MathF.Sin(a) * r * 0.35f), new Vector3(0.02f, 0.05f, 0.05f)), Palette.DarkSteel);
+        }
+        return b.ToMesh("VehicleWheel");
+    }
+
+    /// <summary>The body of a vehicle; <paramref name="paint"/> picks the car's colour (0 red, 1 silver, 2 blue).</summary>
+    public static Mesh Body(VehicleKind kind, int paint = 0) => kind switch
+    {
+        VehicleKind.Car => Car(Palette.CarPaint(paint)),
+        VehicleKind.Ambulance => Ambulance(),
+        VehicleKind.FireTruck => FireTruck(),
+        _ => SchoolBus(),
+    };
+
+    private static Mesh Car(Color paint)
+    {
+        var b = new MeshBuilder(300);
+        // Lower body with a wedge nose, cabin with a raked windscreen.
+        ReadOnlySpan<Vector2> lower = stackalloc Vector2[] { new(-2.1f, 0.3f), new(1.95f, 0.3f), new(2.1f, 0.55f), new(2.0f, 0.85f), new(-2.05f, 0.92f), new(-2.1f, 0.7f) };
+        b.Extrusion(Placement.Identity.Scaled(1.8f, 1f, 1f), lower, paint, 0.05f);
+        ReadOnlySpan<Vector2> cabin = stackalloc Vector2[] { new(-1.75f, 0.9f), new(0.95f, 0.86f), new(0.2f, 1.42f), new(-1.35f, 1.45f) };
+        b.Extrusion(Placement.Identity.Scaled(1.62f, 1f, 1f), cabin, paint, 0.12f);
+        // Glass just proud of the cabin: windscreen, rear screen, side windows.
+        b.Extrusion(Placement.Identity.Scaled(1.5f, 1f, 1f), stackalloc Vector2[] { new(0.3f, 1.34f), new(0.86f, 0.93f), new(0.98f, 0.9f), new(0.36f, 1.38f) }, Palette.Glass);
+        b.Extrusion(Placement.Identity.Scaled(1.5f, 1f, 1f), stackalloc Vector2[] { new(-1.78f, 0.93f), new(-1.4f, 1.38f), new(-1.46f, 1.4f), new(-1.84f, 0.94f) }, Palette.Glass);
+        ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.45f, 1.0f), new(0.7f, 0.98f), new(0.18f, 1.36f), new(-1.22f, 1.38f) };
+        for (int s = -1; s <= 1; s += 2)
+            b.Extrusion(Placement.At(0.76f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
+        Lights(b, 0.78f, 0.62f, 2.06f, -2.08f, 0.6f);
+        b.Box(Placement.Sized(new Vector3(0f, 0.36f, 2.1f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
+        b.Box(Placement.Sized(new Vector3(0f, 0.36f, -2.12f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
+        ArchShadow(b, VehicleKind.Car);
+        return b.ToMesh("Car");
+    }
+
+    private static Mesh Ambulance()
+    {
+        var b = new MeshBuilder(400);
+        Vector3 size = Size(VehicleKind.Ambulance);
+        // Box body behind a short cab.
+        b.Box(Placement.Sized(new Vector3(0f, 1.55f, -0.7f), new Vector3(size.X, 2.3f, 4.2f)), Palette.AmbulanceWhite);
+        ReadOnlySpan<Vector2> cab = stackalloc Vector2[] { new(1.4f, 0.4f), new(2.8f, 0.4f), new(2.8f, 1.1f), new(2.2f, 2.2f), new(1.4f, 2.3f) };
+        b.Extrusion(Placement.Identity.Scaled(size.X - 0.1f, 1f, 1f), cab, Palette.AmbulanceWhite, 0.05f);
+        b.Extrusion(Placement.Identity.Scaled(size.X - 0.3f, 1f, 1f), stackalloc Vector2[] { new(2.2f, 2.12f), new(2.72f, 1.2f), new(2.78f, 1.2f), new(2.26f, 2.16f) }, Palette.Glass);
+        // Red band and crosses on the sides and back.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.Box(Placement.Sized(new Vector3((size.X * 0.5f + 0.01f) * s, 1.2f, -0.2f), new Vector3(0.02f, 0.28f, 5.2f)), Palette.FireRed);
+            Cross(b, new Vector3((size.X * 0.5f + 0.02f) * s, 1.95f, -0.9f), true);
+        }
+        Cross(b, new Vector3(0f, 1.95f, -2.82f), false);
+        // Light bar.
+        b.Box(Placement.Sized(new Vector3(-0.5f, 2.78f, 1.1f), new Vector3(0.7f, 0.16f, 0.3f)), Palette.SirenBlue);
+        b.Box(Placement.Sized(new Vector3(0.5f, 2.78f, 1.1f), new Vector3(0.7f, 0.16f, 0.3f)), Palette.TailLight);
+        Lights(b, 0.85f, 0.75f, 2.81f, -2.82f, 0.9f);
+        ArchShadow(b, VehicleKind.Ambulance);
+        return b.ToMesh("Ambulance");
+    }
+
+    private static Mesh FireTruck()
+    {
+        var b = new MeshBuilder(500);
+        Vector3 size = Size(VehicleKind.FireTruck);
+        float half = size.Z * 0.5f;
+        // Cab up front with a tall windscreen, equipment body behind.
+        ReadOnlySpan<Vector2> cab = stackalloc Vector2[] { new(half - 2.3f, 0.5f), new(half, 0.5f), new(half, 2.0f), new(half - 0.3f, 2.9f), new(half - 2.3f, 2.9f) };
+        b.Extrusion(Placement.Identity.Scaled(size.X, 1f, 1f), cab, Palette.FireRed);
+        b.Extrusion(Placement.Identity.Scaled(size.X - 0.2f, 1f, 1f), stackalloc Vector2[] { new(half - 0.3f, 2.8f), new(half - 0.02f, 2.05f), new(half + 0.03f, 2.05f), new(half - 0.26f, 2.84f) }, Palette.Glass);
+        b.Box(Placement.Sized(new Vector3(0f, 1.6f, -1.3f), new Vector3(size.X, 2.3f, size.Z - 2.4f)), Palette.FireRed);
+        // Locker doors in steel, a white stripe, the ladder on the roof.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            for (int d = 0; d < 3; d++)
+                b.Box(Placement.Sized(new Vector3((size.X * 0.5f + 0.01f) * s, 1.75f, -3.6f + d * 1.6f), new Vector3(0.02f, 1.4f, 1.4f)), Palette.Steel);
+            b.Box(Placement.Sized(new Vector3((size.X * 0.5f + 0.015f) * s, 0.85f, 0f), new Vector3(0.02f, 0.16f, size.Z - 0.1f)), Palette.LineWhite);
+            b.Box(Placement.Sized(new Vector3(0.55f * s, 2.95f, -1.1f), new Vector3(0.08f, 0.1f, 6.6f)), Palette.Chrome);
+        }
+        for (int r = 0; r < 16; r++)
+            b.Box(Placement.Sized(new Vector3(0f, 2.95f, -4.2f + r * 0.42f), new Vector3(1.1f, 0.06f, 0.06f)), Palette.Chrome);
+        b.Box(Placement.Sized(new Vector3(0f, 3.0f, half - 1.2f), new Vector3(1.8f, 0.18f, 0.3f)), Palette.SirenBlue);
+        Lights(b, 1.0f, 0.85f, half + 0.01f, -half + 0.01f, 0.9f);
+        b.Box(Placement.Sized(new Vector3(0f, 0.5f, half + 0.1f), new Vector3(size.X, 0.3f, 0.2f)), Palette.Chrome);
+        ArchShadow(b, VehicleKind.FireTruck);
+        return b.ToMesh("FireTruck");
+    }
+
+    private static Mesh SchoolBus()
+    {
+        var b = new MeshBuilder(600);
+        Vector3 size = Size(VehicleKind.SchoolBus);
+        float half = size.Z * 0.5f;
+        // Long box with a short bonnet in front.
+        b.Box(Placement.Sized(new Vector3(0f, 1.75f, -0.6f), new Vector3(size.X, 2.7f, size.Z - 1.2f)), Palette.BusYellow);
+        ReadOnlySpan<Vector2> bonnet = stackalloc Vector2[] { new(half - 1.2f, 0.5f), new(half, 0.5f), new(half, 1.35f), new(half - 1.2f, 1.6f) };
+        b.Extrusion(Placement.Identity.Scaled(size.X - 0.3f, 1f, 1f), bonnet, Palette.BusYellow, 0.1f);
+        b.Box(Placement.Sized(new Vector3(0f, 2.3f, half - 1.21f), new Vector3(size.X - 0.3f, 1.0f, 0.02f)), Palette.Glass);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = (size.X * 0.5f + 0.01f) * s;
+            // A row of windows, black rub rails.
+            for (int w = 0; w < 8; w++)
+                b.Box(Placement.Sized(new Vector3(x, 2.35f, -5.4f + w * 1.1f), new Vector3(0.02f, 0.8f, 0.9f)), Palette.Glass);
+            b.Box(Placement.Sized(new Vector3(x, 1.35f, -0.6f), new Vector3(0.02f, 0.1f, size.Z - 1.3f)), Palette.Black);
+            b.Box(Placement.Sized(new Vector3(x, 0.95f, -0.6f), new Vector3(0.02f, 0.1f, size.Z - 1.3f)), Palette.Black);
+            b.Box(Placement.Sized(new Vector3(x * 0.92f, 3.02f, half - 1.35f), new Vector3(0.2f, 0.12f, 0.06f)), Palette.TailLight);
+        }
+        b.Box(Placement.Sized(new Vector3(0f, 2.3f, -half + 0.01f), new Vector3(size.X - 0.6f, 0.8f, 0.02f)), Palette.Glass);
+        b.Box(Placement.Sized(new Vector3(0f, 1.2f, -half + 0.01f), new Vector3(1.6f, 0.35f, 0.02f)), Palette.Black);
+        Lights(b, 0.95f, 0.9f, half + 0.01f, -half + 0.01f, 1.0f);
+        ArchShadow(b, VehicleKind.SchoolBus);
+        return b.ToMesh("SchoolBus");
+    }
+
+    /// <summary>Headlights at the front, tail lights at the back.</summary>
+    private static void Lights(MeshBuilder b, float x, float headY, float frontZ, float backZ, float tailY)
+    {
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, headY, frontZ), new Vector3(0.32f, 0.16f, 0.04f)), Palette.Headlight);
+            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, tailY, backZ), new Vector3(0.28f, 0.18f, 0.04f)), Palette.TailLight);
+            b.Box(Placement.Sized(new Vector3(x * s, tailY - 0.2f, backZ), new Vector3(0.14f, 0.1f, 0.04f)), Palette.Indicator);
+        }
+    }
+
+    /// <summary>Dark wheel arches so the wheels sit in shadowed wells.</summary>
+    private static void ArchShadow(MeshBuilder b, VehicleKind kind)
+    {
+        float r = WheelRadius(kind);
+        float x = Size(kind).X * 0.5f + 0.005f;
+        foreach (var w in WheelPositions(kind))
+            b.Box(Placement.Sized(new Vector3(MathF.Sign(w.X) * x, w.Y + r * 0.35f, w.Z), new Vector3(0.01f, r * 1.3f, r * 2.5f)), Palette.Black);
+    }
+
+    private static void Cross(MeshBuilder b, Vector3 at, bool onSide)
+    {
+        Vector3 thin = onSide ? new Vector3(0.01f, 0f, 0f) : new Vector3(0f, 0f, 0.01f);
+        Vector3 across = onSide ? new Vector3(0f, 0f, 1f) : new Vector3(1f, 0f, 0f);
+        b.Box(Placement.Sized(at, thin + across * 0.6f + new Vector3(0f, 0.2f, 0f)), Palette.FireRed);
+        b.Box(Placement.Sized(at, thin + across * 0.2f + new Vector3(0f, 0.6f, 0f)), Palette.FireRed);
+    }
+
+    /// <summary>
+    /// A vehicle for show or for the traffic code to dress: the root named after the kind with a
+    /// "Body" and four wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" that spin about their local x.
+    /// </summary>
+    public static GameObject Build(Runtime runtime, VehicleKind kind, int paint = 0)
+    {
+        var material = new Material(kind.ToString());
+        var root = runtime.CreateObject(kind.ToString());
+        var body = root.CreateChild("Body");
+        var r = body.AddComponent<MeshRenderer>();
+        r.mesh = Body(kind, paint);
+        r.material = material;
+        r.blobShadow = true;
+        r.blobShadowRadius = Size(kind).Z * 0.5f;
+        var wheel = Wheel(kind);
+        var at = WheelPositions(kind);
+        string[] names = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+        for (int i = 0; i < 4; i++)
+        {
+            var w = root.CreateChild(names[i], at[i]).AddComponent<MeshRenderer>();
+            w.mesh = wheel;
+            w.material = material;
+        }
+        return root;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Redline.Engine.Rendering;
+using Redline.Game.Art;
+
+namespace Redline.Game.Tests.Art;
+
+/// <summary>Every mesh the game draws, checked for the faults a renderer shows as black or inside-out faces.</summary>
+public class ArtMeshTests
+{
+    private static IEnumerable<(string Name, Func<Mesh> Make)> AllMeshes()
+    {
+        for (int i = 0; i < BikeLooks.Count; i++)
+        {
+            var look = BikeLooks.Get(i);
+            string n = look.Name + " ";
+            yield return (n + "frame", () => BikeMeshes.Frame(look));
+            yield return (n + "tank", () => BikeMeshes.Tank(look));
+            yield return (n + "seat", () => BikeMeshes.Seat(look));
+            yield return (n + "fairing", () => BikeMeshes.Fairing(look));
+            yield return (n + "headlight", () => BikeMeshes.Headlight(look));
+            yield return (n + "forks", () => BikeMeshes.Forks(look));
+            yield return (n + "bars", () => BikeMeshes.Bars(look));
+            yield return (n + "exhaust", () => BikeMeshes.Exhaust(look, out _, out _));
+            yield return (n + "front wheel", () => BikeMeshes.Wheel(look, true));
+            yield return (n + "rear wheel", () => BikeMeshes.Wheel(look, false));
+            foreach (var bone in RiderRig.Bones)
+                yield return (n + bone.Bone, () => RiderRig.BoneMesh(bone.Bone, look.Rider));
+        }
+        yield return ("flame", BikeRig.FlameMesh);
+        yield return ("road surface", () => RoadMeshes.Surface(RoadMeshes.PieceLength));
+        yield return ("menu road surface", () => RoadMeshes.Surface(RoadMeshes.MenuPieceLength));
+        yield return ("left barrier", () => RoadMeshes.Barrier(RoadMeshes.PieceLength, true));
+        yield return ("right barrier", () => RoadMeshes.Barrier(RoadMeshes.PieceLength, false));
+        yield return ("roadside", () => SceneryMeshes.Roadside(RoadMeshes.PieceLength, 11));
+        yield return ("menu roadside", () => SceneryMeshes.Roadside(RoadMeshes.MenuPieceLength, 5));
+        yield return ("mountains", () => SceneryMeshes.Mountains());
+        foreach (VehicleKind kind in Enum.GetValues<VehicleKind>())
+        {
+            yield return (kind + " body", () => VehicleMeshes.Body(kind, 1));
+            yield return (kind + " wheel", () => VehicleMeshes.Wheel(kind));
+        }
+        yield return ("nitro", PropMeshes.NitroPickup);
+        yield return ("ammo", PropMeshes.AmmoPickup);
+        yield return ("gun", PropMeshes.Gun);
+    }
+
+    public static TheoryData<string> MeshNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (name, _) in AllMeshes()) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MeshNames))]
+    public void Mesh_has_unit_normals_that_match_its_winding_and_colours_in_range(string name)
+    {
+        Mesh mesh = default!;
+        foreach (var (n, make) in AllMeshes()) if (n == name) mesh = make();
+        Assert.True(mesh.TriangleCount > 0, "empty mesh");
+        foreach (var c in mesh.Colors)
+        {
+            Assert.InRange(c.r, 0f, 1f); Assert.InRange(c.g, 0f, 1f); Assert.InRange(c.b, 0f, 1f); Assert.InRange(c.a, 0f, 1f);
+        }
+        foreach (var nrm in mesh.Normals) Assert.InRange(nrm.Length(), 0.999f, 1.001f);
+        for (int t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            int i0 = mesh.Triangles[t], i1 = mesh.Triangles[t + 1], i2 = mesh.Triangles[t + 2];
+            Assert.InRange(i0, 0, mesh.Vertices.Length - 1);
+            Assert.InRange(i1, 0, mesh.Vertices.Length - 1);
+            Assert.InRange(i2, 0, mesh.Vertices.Length - 1);
+            Vector3 fromWinding = MeshBuilder.FaceNormal(mesh.Vertices[i0], mesh.Vertices[i1], mesh.Vertices[i2]);
+            Assert.True(Vector3.Dot(fromWinding, mesh.Normals[i0]) > 0.999f, $"triangle {t / 3}: stored normal disagrees with the winding");
+        }
+    }
+
+    [Fact]
+    public void A_wheel_turns_about_its_local_x_axle()
+    {
+        foreach (bool front in new[] { true, false })
+        {
+            var wheel = BikeMeshes.Wheel(BikeLooks.Get(0), front);
+            Vector3 size = wheel.BoundsMax - wheel.BoundsMin;
+            Assert.InRange(size.Y, 2f * BikeMeshes.WheelRadius - 0.02f, 2f * BikeMeshes.WheelRadius + 0.01f);
+            Assert.InRange(size.Z, 2f * BikeMeshes.WheelRadius - 0.02f, 2f * BikeMeshes.WheelRadius + 0.01f);
+            Assert.True(size.X < 0.4f, "the axle should be the thin axis");
+            Assert.True(Vector3.Distance(((wheel.BoundsMax + wheel.BoundsMin) * 0.5f) with { X = 0f }, Vector3.Zero) < 0.01f, "wheel is not centred on its axle");
+        }
+    }
+
+    [Fact]
+    public void Cloud_material_is_white_unlit_see_through_and_fog_free()
+    {
+        var m = SceneryMeshes.CloudMaterial();
+        Assert.Equal(Color.White, m.color);
+        Assert.True(m.unlit);
+        Assert.True(m.transparent);
+        Assert.False(m.fog);
+        Assert.NotNull(m.texture);
+        // Opaque in the middle, clear at the corners: a puff, not a square.
+        var tex = m.texture!;
+        Assert.True(tex.Rgba[((tex.Height / 2) * tex.Width + tex.Width / 2) * 4 + 3] > 128);
+        Assert.Equal(0, tex.Rgba[3]);
+    }
+
+    [Fact]
+    public void Mountains_ring_the_origin_beyond_the_fog_and_inside_the_far_plane()
+    {
+        var m = SceneryMeshes.Mountains();
+        float nearest = float.MaxValue, farthest = 0f;
+        foreach (var v in m.Vertices)
+        {
+            float d = new Vector2(v.X, v.Z).Length();
+            nearest = MathF.Min(nearest, d);
+            farthest = MathF.Max(farthest, d);
+        }
+        Assert.True(nearest > 450f, $"a peak comes as close as {nearest} m");
+        Assert.True(farthest < 1000f, $"a peak reaches {farthest} m");
+        // All the way round: peaks ahead, behind and to both sides.
+        Assert.True(m.BoundsMin.X < -600f && m.BoundsMax.X > 600f && m.BoundsMin.Z < -600f && m.BoundsMax.Z > 600f);
+    }
+}
