@@ -90,7 +90,7 @@ public class BikeControl : Behaviour
     public float kmSpeed_;
     private float init_km;
     private float temp_nos_km;
-#pragma warning disable CS0169 // kept for the save layout of the bike's fields; nothing reads it
+#pragma warning disable CS0169 // declared with the distance counters; nothing reads it
     private float temp_speed_km;
 #pragma warning restore CS0169
     public GameObject KMCountBoost_ = null!;
