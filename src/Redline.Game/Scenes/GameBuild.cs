@@ -6,14 +6,15 @@ namespace Redline.Game.Scenes;
 public static class GameBuild
 {
     public const string MainMenu = "MainMenu";
-    public const string GamePlay = "GamePlay";
+    public const string GamePlay = Vocabulary.Scenes.GamePlay;
     public const string Gallery = "Gallery";
 
     /// <summary>Defines the game's tags and registers its scenes on a fresh runtime.</summary>
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.AddToBuild(new SceneDefinition(MainMenu, static _ => { }));
-        runtime.Scenes.AddToBuild(new SceneDefinition(GamePlay, static _ => { }));
+        runtime.DefineTags(Vocabulary.AllTags);
+        runtime.Scenes.AddToBuild(new SceneDefinition(MainMenu, MainMenuScene.Build));
+        runtime.Scenes.AddToBuild(new SceneDefinition(GamePlay, GamePlayScene.Build));
         runtime.Scenes.AddToBuild(new SceneDefinition(Gallery, GalleryScene.Build));
     }
 }
