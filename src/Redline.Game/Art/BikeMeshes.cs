@@ -164,9 +164,9 @@ public static class BikeMeshes
                 bool super = look.Fairing == FairingStyle.Superbike;
                 b.Box(Placement.At(new Vector3(0f, 0.82f, 0.47f), new Vector3(-5f, 0f, 0f), new Vector3(0.28f, 0.07f, 0.38f)), look.Seat);
                 // Kicked-up tail unit.
-                ReadOnlySpan<Vector2> tail = stackalloc Vector2[] { new(-0.28f, 0.9f), new(0.3f, 0.78f), new(0.32f, 0.86f), new(-0.3f, super ? 1.06f : 1.0f) };
+                ReadOnlySpan<Vector2> tail = stackalloc Vector2[] { new(-0.14f, 0.88f), new(0.3f, 0.78f), new(0.32f, 0.87f), new(-0.2f, super ? 1.08f : 1.04f) };
                 b.Extrusion(Placement.Identity.Scaled(0.3f, 1f, 1f), tail, look.Paint, 0.45f);
-                b.Box(Placement.At(new Vector3(0f, 0.92f, 0.02f), new Vector3(15f, 0f, 0f), new Vector3(0.2f, 0.02f, 0.34f)), look.Accent);
+                b.Box(Placement.At(new Vector3(0f, super ? 0.99f : 0.97f, 0.04f), new Vector3(24f, 0f, 0f), new Vector3(0.14f, 0.02f, 0.3f)), look.Accent);
                 break;
             }
         }

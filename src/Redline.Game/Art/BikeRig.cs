@@ -53,7 +53,9 @@ public static class BikeRig
         var bikeBody = model.CreateChild("BikeBody", BikeBodyLocal);
         bikeBody.AddComponent<Animator>();
 
-        AddPart(bikeBody, "Frame", BikeMeshes.Frame(look), paint, Vector3.Zero);
+        var frame = AddPart(bikeBody, "Frame", BikeMeshes.Frame(look), paint, Vector3.Zero).GetComponent<MeshRenderer>()!;
+        frame.blobShadow = true;
+        frame.blobShadowRadius = 1.1f;
         AddPart(bikeBody, "Tank", BikeMeshes.Tank(look), paint, Vector3.Zero);
         AddPart(bikeBody, "Fairing", BikeMeshes.Fairing(look), paint, Vector3.Zero);
         AddPart(bikeBody, "Seat", BikeMeshes.Seat(look), paint, Vector3.Zero);

@@ -152,15 +152,17 @@ public static class SceneryMeshes
             float angle = MathF.Tau * (i + RoadMeshes.Hash(key) * 0.6f) / peaks;
             bool far = i % 2 == 1;
             float radius = (far ? 790f : 690f) + 40f * RoadMeshes.Hash(key + 1);
-            float height = (far ? 170f : 100f) + 150f * RoadMeshes.Hash(key + 2);
+            float height = (far ? 150f : 90f) + 130f * RoadMeshes.Hash(key + 2);
             float width = 150f + 120f * RoadMeshes.Hash(key + 3);
             int sides = 5 + (int)(RoadMeshes.Hash(key + 4) * 3f);
             Vector3 at = new(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             Color rock = far ? Palette.MountainFar : Palette.MountainNear;
             float yaw = 360f * RoadMeshes.Hash(key + 5);
-            var peak = Placement.At(at + new Vector3(0f, height * 0.5f - 10f, 0f), new Vector3(0f, yaw, 0f), new Vector3(width, height, width * 0.8f));
+            // A sheared cone: the summit leans off centre so no two peaks look alike.
+            var lean = new Matrix4x4(1, 0, 0, 0, RoadMeshes.Hash(key + 6) * 0.5f - 0.25f, 1, RoadMeshes.Hash(key + 7) * 0.5f - 0.25f, 0, 0, 0, 1, 0, 0, 0, 0, 1);
+            var peak = new Placement(lean).In(Placement.At(at + new Vector3(0f, height * 0.5f - 10f, 0f), new Vector3(0f, yaw, 0f), new Vector3(width, height, width * 0.8f)));
             b.Cone(peak, sides, rock, rock);
-            if (height > 190f)
+            if (height > 170f)
             {
                 // Snow cap: the top third, a hair proud of the rock so the two never fight.
                 b.Cone(Placement.Identity.Scaled(0.36f, 0.3f, 0.36f).Moved(0f, 0.35f / 0.3f, 0f).In(peak), sides, Palette.Snow, Palette.Snow);

@@ -64,12 +64,12 @@ public static class GalleryScene
     {
         var root = runtime.CreateObject("BikePage" + bikeIndex);
         var table = Turntable(runtime, root, 1.7f);
-        var bike = ShowBike(runtime, bikeIndex, table.transform, Vector3.Zero, 25f);
+        var bike = ShowBike(runtime, bikeIndex, table.transform, Vector3.Zero, -20f);
         RiderRig.PoseOnBike(bike.transform.Find("biker_angle/Model/BikeBody/Rider")!);
         return new GalleryPager.Page
         {
             root = root, title = BikeLooks.Get(bikeIndex).Name, turntable = table.transform,
-            eye = new Vector3(2.6f, 1.55f, 2.9f), target = new Vector3(0f, 0.75f, 0.1f),
+            eye = new Vector3(3.1f, 1.45f, 1.6f), target = new Vector3(0f, 0.72f, 0.05f),
         };
     }
 
@@ -89,19 +89,20 @@ public static class GalleryScene
     {
         var root = runtime.CreateObject("TrafficPage");
         Floor(root, 40f);
-        float x = -10f;
-        for (int paint = 0; paint < 3; paint++, x += 3.4f) Place(VehicleMeshes.Build(runtime, VehicleKind.Car, paint), root, new Vector3(x, 0f, 0f), 30f);
-        Place(VehicleMeshes.Build(runtime, VehicleKind.Ambulance), root, new Vector3(x + 0.6f, 0f, 0f), 30f);
-        Place(VehicleMeshes.Build(runtime, VehicleKind.FireTruck), root, new Vector3(x + 4.8f, 0f, 0f), 30f);
-        Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), root, new Vector3(x + 9.4f, 0f, 0f), 30f);
+        // Cars in front, the big vehicles behind them, all turned to show a side and the front.
+        for (int paint = 0; paint < 3; paint++)
+            Place(VehicleMeshes.Build(runtime, VehicleKind.Car, paint), root, new Vector3(-5f + paint * 5f, 0f, 4f), 30f);
+        Place(VehicleMeshes.Build(runtime, VehicleKind.Ambulance), root, new Vector3(-10f, 0f, -6f), 30f);
+        Place(VehicleMeshes.Build(runtime, VehicleKind.FireTruck), root, new Vector3(0f, 0f, -6f), 30f);
+        Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), root, new Vector3(10.5f, 0f, -6f), 30f);
         var material = new Material("Props");
-        Prop(runtime, root, PropMeshes.NitroPickup(), material, new Vector3(-3f, 0f, 7f), 1f);
-        Prop(runtime, root, PropMeshes.AmmoPickup(), material, new Vector3(-0.5f, 0f, 7f), 1f);
-        Prop(runtime, root, PropMeshes.Gun(), material, new Vector3(2f, 0.6f, 7f), 4f);
+        Prop(runtime, root, PropMeshes.NitroPickup(), material, new Vector3(-2.5f, 0f, 10f), 1f);
+        Prop(runtime, root, PropMeshes.AmmoPickup(), material, new Vector3(0f, 0f, 10f), 1f);
+        Prop(runtime, root, PropMeshes.Gun(), material, new Vector3(2.5f, 0.6f, 10f), 4f);
         return new GalleryPager.Page
         {
             root = root, title = "Traffic and pick-ups",
-            eye = new Vector3(-1f, 6.5f, 21f), target = new Vector3(0f, 1.2f, 1f),
+            eye = new Vector3(0f, 6f, 19f), target = new Vector3(0f, 1.2f, 0f),
         };
     }
 
@@ -134,7 +135,7 @@ public static class GalleryScene
         return new GalleryPager.Page
         {
             root = root, title = "Menu treadmill road",
-            eye = new Vector3(-5f, 1.6f, 3.5f), target = new Vector3(1f, 0.8f, 0.5f),
+            eye = new Vector3(-3.4f, 1.3f, 2.4f), target = new Vector3(0.75f, 0.75f, 0.3f),
         };
     }
 
