@@ -8,9 +8,12 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int frequency { get; }
     public float length => Samples.Length / (float)frequency;
+    /// <summary>Number of samples in the clip.</summary>
+    public int samples => Samples.Length;
 
     public AudioClip(string name, float[] samples, int frequency = DefaultSampleRate)
     {
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a clip needs a positive sample rate");
         this.name = name;
         Samples = samples;
         this.frequency = frequency;

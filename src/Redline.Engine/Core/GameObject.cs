@@ -60,6 +60,7 @@ public sealed class GameObject
     internal void OnHierarchyChanged(bool wasActiveInHierarchy)
     {
         Runtime.Lifecycle.RefreshHierarchy(this);
+        Runtime.Physics.MarkHierarchyChanged();
         _ = wasActiveInHierarchy;
     }
 

@@ -106,7 +106,13 @@ internal sealed class Lifecycle
 
     private void Deactivate(Component c)
     {
-        if (c is Behaviour b) RefreshLive(b);
+        if (c is Behaviour b)
+        {
+            RefreshLive(b);
+            // Routines belong to the active object: leaving the hierarchy ends them for good,
+            // even when the object comes back within the same frame.
+            _runtime.Scheduler.StopAll(b);
+        }
         else c.OnActiveChanged(false);
     }
 
@@ -196,7 +202,9 @@ internal sealed class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Live && b.Started) Call(b, static x => x.OnGUI(), "OnGUI");
+            if (!b.Live || !b.Started) continue;
+            _runtime.Ui.BeginGuiCall();
+            Call(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 

@@ -8,7 +8,7 @@ public sealed class Messenger
 
     internal Messenger(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Counts sends per message name; tests look at it.</summary>
+    /// <summary>Counts every message sent; tests look at it.</summary>
     public int Sent { get; private set; }
 
     internal void Send(GameObject target, string method, object? argument, bool required)
@@ -27,11 +27,11 @@ public sealed class Messenger
                 received = true;
                 try
                 {
-                    if (m.GetParameters().Length == 0) m.Invoke(c, null);
+                    if (!m.TakesArgument) m.Method.Invoke(c, null);
                     else
                     {
                         _oneArg[0] = argument;
-                        m.Invoke(c, _oneArg);
+                        m.Method.Invoke(c, _oneArg);
                     }
                 }
                 catch (System.Reflection.TargetInvocationException e)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Reflection;
 
 namespace Redline.Engine.Core;
@@ -9,17 +10,27 @@ namespace Redline.Engine.Core;
 /// </summary>
 internal sealed class ObjectCloner
 {
+    public const string CloneSuffix = "(Clone)";
+
     private readonly Runtime _runtime;
 
     public ObjectCloner(Runtime runtime) => _runtime = runtime;
 
-    public GameObject Clone(GameObject template)
+    /// <summary>
+    /// Copies the template as a new root named after it with a "(Clone)" suffix, at the template's
+    /// world pose or at the given one, which its components already see when they wake.
+    /// </summary>
+    public GameObject Clone(GameObject template, Vector3? position = null, Quaternion? rotation = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         _runtime.Lifecycle.BeginDeferred();
         try
         {
             var copy = CopyTree(template, null, map);
+            copy.name = template.name + CloneSuffix;
+            copy.transform.localPosition = position ?? template.transform.position;
+            copy.transform.localRotation = rotation ?? template.transform.rotation;
+            copy.transform.localScale = template.transform.lossyScale;
             foreach (var pair in map)
                 if (pair.Key is Component source && source is not Transform)
                     RemapFields((Component)pair.Value, source, map);
@@ -38,10 +49,13 @@ internal sealed class ObjectCloner
         map[source.transform] = copy.transform;
         copy.tag = source.tag;
         copy.layer = source.layer;
-        if (parent != null) copy.transform.SetParent(parent, false);
-        copy.transform.localPosition = source.transform.localPosition;
-        copy.transform.localRotation = source.transform.localRotation;
-        copy.transform.localScale = source.transform.localScale;
+        if (parent != null)
+        {
+            copy.transform.SetParent(parent, false);
+            copy.transform.localPosition = source.transform.localPosition;
+            copy.transform.localRotation = source.transform.localRotation;
+            copy.transform.localScale = source.transform.localScale;
+        }
         foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.IsDestroyed) continue;
@@ -61,8 +75,8 @@ internal sealed class ObjectCloner
     {
         foreach (var f in _runtime.Types.FieldsOf(source.GetType()))
         {
+            // Read-only fields too: a shallow copy would otherwise share the template's lists.
             if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
-            if (f.IsInitOnly && !f.FieldType.IsArray) continue;
             object? value = f.GetValue(source);
             if (value == null) continue;
             object? mapped = MapValue(value, map);

@@ -131,15 +131,12 @@ public sealed class Runtime : IDisposable
         return go;
     }
 
+    /// <summary>A copy of a template (with its children) at the template's world pose.</summary>
     public GameObject Instantiate(GameObject template) => _cloner.Clone(template);
 
+    /// <summary>A copy placed at a world pose, already there when its components wake.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
-    {
-        var copy = _cloner.Clone(template);
-        copy.transform.position = position;
-        copy.transform.rotation = rotation;
-        return copy;
-    }
+        => _cloner.Clone(template, position, rotation);
 
     /// <summary>Destroys at the end of this frame, or after a delay of scaled game time.</summary>
     public void Destroy(GameObject obj, float delay = 0f)
@@ -225,7 +222,9 @@ public sealed class Runtime : IDisposable
         Time.frameCount++;
         Time.unscaledDeltaTime = dt;
         Time.unscaledTime += dt;
-        float scaled = dt * Time.timeScale;
+        // A hitch (a dragged window, a breakpoint) counts as at most the maximum frame time, for
+        // the per-frame hooks and physics alike, so scripted motion and bodies stay in step.
+        float scaled = Math.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = scaled;
         Time.time += scaled;
 
@@ -234,7 +233,7 @@ public sealed class Runtime : IDisposable
         Ui.ProcessInput();
 
         // Fixed steps of scaled time; none while the time scale is 0.
-        _fixedAccumulator += Math.Min(scaled, Time.maximumDeltaTime);
+        _fixedAccumulator += scaled;
         float step = Time.fixedDeltaTime;
         Time.inFixedTimeStep = true;
         Time.deltaTime = step;
@@ -276,29 +275,41 @@ public sealed class Runtime : IDisposable
                 _destroyQueue.Add(obj);
             }
         }
-        if (_componentDestroyQueue.Count > 0)
+        FlushDestroys();
+        Lifecycle.Compact();
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>
+    /// Carries out the destructions asked for so far. Also right after a scene load, so a later
+    /// copy of a kept object that destroys itself as it wakes never starts.
+    /// </summary>
+    internal void FlushDestroys()
+    {
+        // A destruction hook may ask for more destructions: keep going until none is left.
+        while (_componentDestroyQueue.Count > 0)
         {
-            foreach (var c in _componentDestroyQueue.ToArray())
+            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in batch)
             {
                 if (c.IsDestroyed) continue;
                 var owner = c.gameObject;
                 Lifecycle.Remove(c);
                 owner.ComponentList.Remove(c);
             }
-            _componentDestroyQueue.Clear();
         }
-        if (_destroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0)
         {
-            foreach (var go in _destroyQueue.ToArray()) DestroyNow(go);
+            var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
+            foreach (var go in batch) DestroyNow(go);
         }
         if (_objectsDirty)
         {
             _objectsDirty = false;
             _objects.RemoveAll(static o => o.IsDestroyed);
         }
-        Lifecycle.Compact();
-        Scenes.EndOfFrame();
     }
 
     private void DestroyNow(GameObject go)

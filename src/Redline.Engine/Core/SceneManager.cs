@@ -97,6 +97,7 @@ public sealed class SceneManager
         {
             _runtime.Lifecycle.EndDeferred();
         }
+        _runtime.FlushDestroys();
         LoadCount++;
     }
 

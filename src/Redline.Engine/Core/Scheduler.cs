@@ -35,6 +35,7 @@ public sealed class Scheduler
     private readonly List<Call> _calls = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _routineBatch = new();
+    private readonly object?[] _noArg = new object?[1];
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
 
@@ -106,7 +107,8 @@ public sealed class Scheduler
             var m = _runtime.Types.MethodOf(c.Owner.GetType(), c.Method);
             try
             {
-                m!.Invoke(c.Owner, m.GetParameters().Length == 0 ? null : new object?[] { null });
+                _noArg[0] = null;
+                m!.Method.Invoke(c.Owner, m.TakesArgument ? _noArg : null);
             }
             catch (System.Reflection.TargetInvocationException e)
             {
@@ -158,6 +160,7 @@ public sealed class Scheduler
                 case WaitForSecondsRealtime w: r.WakeReal = time.unscaledTime + w.Seconds; r.WakeFrame = 0; return;
                 case IEnumerator nested: r.Stack.Push(nested); continue;
                 case AsyncLoad load: r.Stack.Push(WaitFor(load)); continue;
+                case Routine other: r.Stack.Push(WaitFor(other)); continue;
                 default: return; // null or anything else: one frame
             }
         }
@@ -167,5 +170,10 @@ public sealed class Scheduler
     private static IEnumerator WaitFor(AsyncLoad load)
     {
         while (!load.isDone) yield return null;
+    }
+
+    private static IEnumerator WaitFor(Routine other)
+    {
+        while (other.IsRunning) yield return null;
     }
 }

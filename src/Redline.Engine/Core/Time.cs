@@ -20,7 +20,7 @@ public sealed class Time
     public float unscaledTime { get; internal set; }
     /// <summary>Scaled seconds per physics step.</summary>
     public float fixedDeltaTime { get; set; } = 0.02f;
-    /// <summary>At most this much scaled time is simulated by physics in one frame.</summary>
+    /// <summary>A longer real frame counts as this long (before the time scale), for hooks and physics.</summary>
     public float maximumDeltaTime { get; set; } = 1f / 3f;
     public int frameCount { get; internal set; }
     /// <summary>Frames per second the backend paces to; -1 for as fast as possible.</summary>

@@ -20,11 +20,14 @@ internal enum HookSet
     Collision = 1 << 11,
 }
 
+/// <summary>A method called by name, with whether it takes the one argument (known once, not per call).</summary>
+internal sealed record MessageMethod(MethodInfo Method, bool TakesArgument);
+
 /// <summary>What the runtime learns about a class once: its hooks, message methods, fields to remap on copy.</summary>
 internal sealed class TypeCache
 {
     private readonly Dictionary<Type, HookSet> _hooks = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private readonly Dictionary<(Type, string), MessageMethod?> _methods = new();
     private readonly Dictionary<Type, FieldInfo[]> _fields = new();
 
     private static readonly (string Name, HookSet Flag)[] HookNames =
@@ -61,22 +64,25 @@ internal sealed class TypeCache
         }
     }
 
-    /// <summary>The message receiver of that name: an instance method with no parameter or one.</summary>
-    public MethodInfo? MethodOf(Type type, string name)
+    /// <summary>
+    /// The receiver of that name: an instance method with no parameter or one, declared by the
+    /// component's own classes (not the engine's bases, so a message never lands on Destroy or Invoke).
+    /// </summary>
+    public MessageMethod? MethodOf(Type type, string name)
     {
         lock (_methods)
         {
             if (_methods.TryGetValue((type, name), out var m)) return m;
             m = null;
-            for (Type? t = type; t != null && m == null; t = t.BaseType)
+            for (Type? t = type; t != null && m == null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var candidate in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (candidate.Name == name && candidate.GetParameters().Length <= 1 && !candidate.IsGenericMethodDefinition)
-                    {
-                        m = candidate;
-                        break;
-                    }
+                    if (candidate.Name != name || candidate.IsGenericMethodDefinition) continue;
+                    int arity = candidate.GetParameters().Length;
+                    if (arity > 1) continue;
+                    m = new MessageMethod(candidate, arity == 1);
+                    break;
                 }
             }
             _methods[(type, name)] = m;

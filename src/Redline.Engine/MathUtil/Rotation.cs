@@ -25,10 +25,11 @@ public static class Rotation
         Vector3 f = Vector3.Transform(Forward, q);
         Vector3 r = Vector3.Transform(Right, q);
         Vector3 u = Vector3.Transform(Up, q);
-        float sinPitch = Math.Clamp(-f.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        // The pitch from both components of forward stays exact near the poles, where asin does not.
+        float level = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        float pitch = MathF.Atan2(-f.Y, level);
         float yaw, roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
+        if (level > 1e-5f)
         {
             yaw = MathF.Atan2(f.X, f.Z);
             roll = MathF.Atan2(r.Y, u.Y);

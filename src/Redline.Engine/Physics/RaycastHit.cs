@@ -12,5 +12,5 @@ public struct RaycastHit
     public float distance;
     public readonly GameObject gameObject => collider.gameObject;
     public readonly Transform transform => collider.transform;
-    public readonly Rigidbody? rigidbody => collider.GetComponentInParent<Rigidbody>();
+    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Redline.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Redline.Engine.Physics;
 
@@ -16,22 +19,165 @@ public enum RigidbodyConstraints
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
-/// <summary>A body that moves under forces and collisions. (API surface; the solver fills it in.)</summary>
+/// <summary>
+/// A body that moves under forces and collisions. Its colliders are those on its object and on
+/// children without a body of their own. A kinematic body follows its transform and is moved
+/// only by code.
+/// </summary>
 public sealed class Rigidbody : Behaviour
 {
     public float mass = 1f;
+    /// <summary>Linear drag: the velocity loses drag × dt of itself per step.</summary>
     public float drag;
     public float angularDrag = 0.05f;
     public bool isKinematic;
     public bool useGravity = true;
+    /// <summary>Freezes world axes of motion.</summary>
     public RigidbodyConstraints constraints;
 
-    public Vector3 velocity { get; set; }
-    public Vector3 angularVelocity { get; set; }
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    // World-side state; reset on copies.
+    internal JBody? Body;
+    internal Vector3 WrittenPos;
+    internal Quaternion WrittenRot;
+    internal bool MassDirty;
+    internal float AppliedMass;
+    internal bool AppliedKinematic;
+    internal bool AppliedGravity;
+    internal float AppliedDrag = -1f, AppliedAngularDrag = -1f;
+    internal RigidbodyConstraints AppliedConstraints;
+    internal Vector3 ForceSum;
+    internal Vector3 TorqueSum;
+    internal Vector3 PreStepVelocity;
+    internal int GroundedWheels;
+
+    public Vector3 velocity
+    {
+        get => Body != null && !isKinematic ? PhysicsMath.ToV(Body.Velocity) : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body != null && !isKinematic) Body.Velocity = PhysicsMath.ToJ(value);
+        }
+    }
+
+    /// <summary>Radians per second about a world axis.</summary>
+    public Vector3 angularVelocity
+    {
+        get => Body != null && !isKinematic ? PhysicsMath.ToV(Body.AngularVelocity) : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body != null && !isKinematic) Body.AngularVelocity = PhysicsMath.ToJ(value);
+        }
+    }
+
     public Vector3 position => transform.position;
+    public Quaternion rotation => transform.rotation;
+    /// <summary>True while the solver lets the body rest.</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive;
 
     /// <summary>A force for the next physics step (Force, Acceleration) or at once (Impulse, VelocityChange).</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) { _ = force; _ = mode; }
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) { _ = torque; _ = mode; }
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: ForceSum += force; break;
+            case ForceMode.Acceleration: ForceSum += force * mass; break;
+            case ForceMode.Impulse: velocity += force / MathF.Max(mass, 1e-6f); break;
+            case ForceMode.VelocityChange: velocity += force; break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: TorqueSum += torque; break;
+            case ForceMode.Acceleration: TorqueSum += torque * mass; break;
+            case ForceMode.Impulse: angularVelocity += InverseInertiaTimes(torque); break;
+            case ForceMode.VelocityChange: angularVelocity += torque; break;
+        }
+    }
+
+    /// <summary>A force at a world point: it also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(point - SolverPosition, force), mode);
+    }
+
+    /// <summary>The velocity of the body's material at a world point.</summary>
+    public Vector3 GetPointVelocity(Vector3 point) => velocity + Vector3.Cross(angularVelocity, point - SolverPosition);
+
     public void MovePosition(Vector3 p) => transform.position = p;
+    public void MoveRotation(Quaternion q) => transform.rotation = q;
+
+    internal Vector3 SolverPosition => Body != null ? PhysicsMath.ToV(Body.Position) : transform.position;
+
+    internal Vector3 InverseInertiaTimes(Vector3 v)
+    {
+        if (Body == null) return v / MathF.Max(mass, 1e-6f);
+        JVector j = PhysicsMath.ToJ(v);
+        return PhysicsMath.ToV(JVector.Transform(j, Body.Data.InverseInertiaWorld));
+    }
+
+    /// <summary>Changes the velocities at once by a force acting for dt at a world point (used inside the step).</summary>
+    internal void PushNow(Vector3 force, Vector3 point, float dt)
+    {
+        if (Body == null || isKinematic) return;
+        Body.Velocity = Body.Velocity + PhysicsMath.ToJ(force * (dt / MathF.Max(mass, 1e-6f)));
+        Vector3 torque = Vector3.Cross(point - PhysicsMath.ToV(Body.Position), force);
+        Body.AngularVelocity = Body.AngularVelocity + PhysicsMath.ToJ(InverseInertiaTimes(torque) * dt);
+    }
+
+    /// <summary>The mass a push along a direction at a point meets (rotation included).</summary>
+    internal float EffectiveMass(Vector3 point, Vector3 direction)
+    {
+        float inv = 1f / MathF.Max(mass, 1e-6f);
+        Vector3 rxd = Vector3.Cross(point - SolverPosition, direction);
+        inv += Vector3.Dot(rxd, InverseInertiaTimes(rxd));
+        return inv > 0f ? 1f / inv : 0f;
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal void KeepVelocity(Vector3 v, Vector3 w)
+    {
+        _velocity = v;
+        _angularVelocity = w;
+    }
+
+    internal override void OnActiveChanged(bool active)
+    {
+        if (active) Physics.AddBody(this);
+        else Physics.RemoveBody(this);
+    }
+
+    internal override void OnRemoved() => Physics.RemoveBody(this);
+
+    internal override void AfterClone()
+    {
+        base.AfterClone();
+        Body = null;
+        ForceSum = TorqueSum = Vector3.Zero;
+        AppliedDrag = AppliedAngularDrag = -1f;
+    }
+
+    internal static MotionAxes AllowedAxes(RigidbodyConstraints c)
+    {
+        MotionAxes m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
 }

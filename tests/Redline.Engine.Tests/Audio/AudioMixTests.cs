@@ -1,0 +1,192 @@
+using Redline.Engine.Audio;
+using Redline.Engine.Core;
+
+namespace Redline.Engine.Tests.Audio;
+
+public sealed class AudioMixTests : IDisposable
+{
+    private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 1 });
+
+    public void Dispose() => _runtime.Dispose();
+
+    private AudioSource Playing(float[] samples, float volume = 1f, float pitch = 1f, bool loop = false)
+    {
+        var source = _runtime.CreateObject("speaker").AddComponent<AudioSource>();
+        source.clip = new AudioClip("test", samples);
+        source.volume = volume;
+        source.pitch = pitch;
+        source.loop = loop;
+        source.Play();
+        return source;
+    }
+
+    private float[] Read(int count)
+    {
+        var buffer = new float[count];
+        _runtime.Audio.Read(buffer);
+        return buffer;
+    }
+
+    [Fact]
+    public void Two_sources_add_up_scaled_by_their_volumes()
+    {
+        Playing(new[] { 0.1f, 0.2f, 0.3f, 0.4f });
+        Playing(new[] { 0.2f, -0.4f, 0.2f, 0.0f }, volume: 0.5f);
+
+        var mix = Read(6);
+
+        float[] expected = { 0.2f, 0.0f, 0.4f, 0.4f, 0f, 0f };
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], mix[i], 5);
+    }
+
+    [Fact]
+    public void Consecutive_reads_carry_on_where_the_last_stopped_and_a_loop_wraps()
+    {
+        Playing(new[] { 0.1f, 0.2f, 0.3f }, loop: true);
+        var first = Read(2);
+        var second = Read(5);
+        Assert.Equal(new[] { 0.1f, 0.2f }, first);
+        Assert.Equal(new[] { 0.3f, 0.1f, 0.2f, 0.3f, 0.1f }, second);
+    }
+
+    [Theory]
+    [InlineData(2f, new[] { 0f, 0.2f, 0.4f, 0.6f })]
+    [InlineData(0.5f, new[] { 0f, 0.05f, 0.1f, 0.15f })]
+    public void Pitch_resamples_the_clip(float pitch, float[] expected)
+    {
+        var ramp = new float[16];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = i * 0.1f;
+        Playing(ramp, pitch: pitch);
+
+        var mix = Read(expected.Length);
+
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], mix[i], 5);
+    }
+
+    [Fact]
+    public void Paused_muted_and_inactive_sources_contribute_nothing()
+    {
+        var steady = Playing(new[] { 0.1f, 0.1f, 0.1f, 0.1f }, loop: true);
+        var paused = Playing(new[] { 0.15f, 0.15f, 0.15f, 0.15f }, loop: true);
+        var muted = Playing(new[] { 0.2f, 0.2f, 0.2f, 0.2f }, loop: true);
+        var hidden = Playing(new[] { 0.25f, 0.25f, 0.25f, 0.25f }, loop: true);
+        Assert.Equal(0.7f, Read(1)[0], 5);
+
+        paused.Pause();
+        muted.mute = true;
+        hidden.gameObject.SetActive(false);
+
+        Assert.All(Read(8), s => Assert.Equal(0.1f, s, 5));
+        Assert.True(steady.isPlaying);
+    }
+
+    [Fact]
+    public void A_one_shot_plays_over_the_main_clip()
+    {
+        var source = Playing(new[] { 0.1f, 0.1f, 0.1f, 0.1f });
+        source.volume = 0.5f;
+        source.PlayOneShot(new AudioClip("shot", new[] { 0.2f, 0.2f }), volumeScale: 2f);
+
+        var mix = Read(4);
+
+        Assert.Equal(new[] { 0.25f, 0.25f, 0.05f, 0.05f }, mix);
+    }
+
+    [Fact]
+    public void A_loud_mix_is_bent_below_full_scale_and_stays_in_order()
+    {
+        for (int i = 0; i < 4; i++) Playing(new[] { 0.5f, -0.5f, 0.2f, 0.3f });
+
+        var mix = Read(4);
+
+        Assert.InRange(mix[0], 0.9f, 1f);
+        Assert.True(mix[0] < 1f);
+        Assert.Equal(-mix[0], mix[1]);
+        Assert.True(mix[3] > mix[2] && mix[2] > 0.75f);
+        Assert.Equal(0.75f, AudioMixer.SoftClip(0.75f));
+    }
+
+    [Fact]
+    public void The_mix_is_pulled_to_the_clock_when_nobody_has_been_reading()
+    {
+        // A ramp where each sample tells its own position.
+        var ramp = new float[AudioMixer.SampleRate * 2];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = i / (float)ramp.Length;
+        var source = Playing(ramp);
+
+        for (int i = 0; i < 30; i++) _runtime.Step(1f / 30f);
+
+        // Within a frame or two of the clock's one second.
+        Assert.Equal(1f, source.time, 3);
+        Assert.InRange(Read(1)[0], 0.5f - 0.03f, 0.5f);
+    }
+
+    [Fact]
+    public void A_mix_running_a_little_ahead_of_the_clock_stays_continuous()
+    {
+        var ramp = new float[AudioMixer.SampleRate * 2];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = i / (float)ramp.Length;
+        Playing(ramp);
+
+        // The backend fills a 0.1 s buffer ahead, then keeps pace with the frames.
+        float last = Read(4410)[^1];
+        for (int frame = 0; frame < 30; frame++)
+        {
+            _runtime.Step(1f / 30f);
+            var chunk = Read(1470);
+            Assert.Equal(last + 1f / ramp.Length, chunk[0], 6);
+            last = chunk[^1];
+        }
+    }
+
+    [Fact]
+    public void A_clip_the_mix_has_finished_stays_silent_until_the_clock_ends_it()
+    {
+        var source = Playing(new[] { 0.1f, 0.1f, 0.1f, 0.1f });
+        Read(4);
+        Assert.All(Read(4), s => Assert.Equal(0f, s));
+        Assert.True(source.isPlaying);
+        _runtime.Step(1f / 30f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Reading_and_stepping_allocate_nothing_once_warm()
+    {
+        var a = Playing(new float[4000], loop: true);
+        Playing(new float[4000], pitch: 1.6f, loop: true);
+        var buffer = new float[512];
+        for (int i = 0; i < 5; i++) { _runtime.Audio.Read(buffer); _runtime.Audio.Update(1f / 30f); _ = a.isPlaying; }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { _runtime.Audio.Read(buffer); _runtime.Audio.Update(1f / 30f); _ = a.isPlaying; }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void The_backend_may_read_from_another_thread_while_the_game_plays_and_destroys_sources()
+    {
+        var clip = new AudioClip("noise", new float[2000]);
+        using var stop = new CancellationTokenSource();
+        Exception? failure = null;
+        var reader = new Thread(() =>
+        {
+            var buffer = new float[256];
+            try { while (!stop.IsCancellationRequested) _runtime.Audio.Read(buffer); }
+            catch (Exception e) { failure = e; }
+        });
+        reader.Start();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            var source = _runtime.CreateObject("burst").AddComponent<AudioSource>();
+            source.clip = clip;
+            source.Play();
+            source.PlayOneShot(clip);
+            if (frame % 3 == 0) _runtime.Destroy(source.gameObject);
+            _runtime.Step(1f / 30f);
+        }
+        stop.Cancel();
+        reader.Join();
+        Assert.Null(failure);
+    }
+}
