@@ -59,7 +59,8 @@ public sealed class RideFixture : IDisposable
         Runtime.DefineTags(Vocabulary.AllTags);
     }
 
-    public static AudioClip Tone(string name) => new(name, new float[441]);
+    /// <summary>A silent clip ten minutes long, so that a sound started in a test is still playing at its end.</summary>
+    public static AudioClip Tone(string name) => new(name, new float[60000], 100);
 
     /// <summary>Stored keys are written first, then the scene is built, as a scene load would.</summary>
     public RideFixture Build(int bikeCount = 1)
