@@ -151,9 +151,9 @@ public sealed class RideFixture : IDisposable
         bike.StuntCount_ = WithText("StuntCount_");
         bike.right_Foot = rider.CreateChild("right_Foot", new Vector3(0.18f, -0.25f, 0.05f));
         bike.left_Foot = rider.CreateChild("left_Foot", new Vector3(-0.18f, -0.25f, 0.05f));
-        bike.showcash_anim = Inactive("showcash_anim");
-        bike.showcash_anim10 = Inactive("showcash_anim10");
-        bike.showcash_anim15 = Inactive("showcash_anim15");
+        bike.showcash_anim = RewardText("showcash_anim");
+        bike.showcash_anim10 = RewardText("showcash_anim10");
+        bike.showcash_anim15 = RewardText("showcash_anim15");
         bike.HitBiker_control = rider.AddComponent<HitBikerControl>();
         bike.rg_doll = rider.CreateChild("rg_doll");
         bike.rg_doll_rigid = bike.rg_doll.CreateChild("Hips");
@@ -184,6 +184,14 @@ public sealed class RideFixture : IDisposable
     public GameObject Inactive(string name, GameObject? parent = null)
     {
         var obj = parent == null ? Runtime.CreateObject(name) : parent.CreateChild(name);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private GameObject RewardText(string name)
+    {
+        var obj = WithText(name);
+        obj.AddComponent<AnimatedText>();
         obj.SetActive(false);
         return obj;
     }
