@@ -126,6 +126,9 @@ public sealed class RideFixture : IDisposable
         var body = obj.AddComponent<Rigidbody>();
         body.mass = 200f;
         body.useGravity = false;
+        var frame = obj.AddComponent<BoxCollider>();
+        frame.size = new Vector3(0.7f, 1.1f, 2f);
+        frame.center = new Vector3(0f, 0.6f, 0f);
         obj.AddComponent<AudioSource>().loop = true;
         var bike = obj.AddComponent<BikeControl>();
         bike.wheel_front = obj.CreateChild("WheelColliderFront", new Vector3(0f, 0.33f, 0.72f)).AddComponent<WheelCollider>();
