@@ -463,6 +463,7 @@ public class BikeControl : Behaviour
         int ride = Store.GetInt(StoredKeys.Cashmission);
         effect.SetActive(true);
         cash_time = CashCooldown;
+        effect.GetComponent<AnimatedText>()?.Play(0f);
         Store.SetInt(StoredKeys.Cash, wallet + cash);
         Store.SetInt(StoredKeys.Cashmission, ride + cash);
         if (cash == 10)

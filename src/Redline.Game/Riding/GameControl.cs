@@ -36,10 +36,10 @@ public class GameControl : Behaviour
     public GameObject bestrun = null!;
     public GameObject currentdistance = null!;
     public Texture? lb_tex;
-    public object? yes_btn;
-    public object? no_btn;
+    public GuiStyle? yes_btn;
+    public GuiStyle? no_btn;
     public GameObject? objsound_;
-    public object? text_Style;
+    public GuiStyle? text_Style;
     public bool play_signin;
     public GameObject camera1 = null!;
     public GameObject camera2 = null!;

@@ -60,7 +60,8 @@ public class BikeControlTests
         f.Bike.CashHandle(cash);
         Assert.Equal(500 + cash, f.Runtime.Store.GetInt(StoredKeys.Cash));
         Assert.Equal(cash, f.Runtime.Store.GetInt(StoredKeys.Cashmission));
-        Assert.True(f.Runtime.Find(effect)!.activeSelf);
+        var shown = f.Runtime.Find(effect)!;
+        Assert.True(shown.GetComponent<Redline.Engine.UI.AnimatedText>()!.isPlaying);
         Assert.Equal(cash == 10 ? 1 : 0, f.Bike.Stunt_);
         Assert.Equal(cash == 100 ? 1 : 0, f.Runtime.Store.GetInt(StoredKeys.Help));
         f.Step();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
+using Redline.Engine.Physics;
 using Redline.Game.Riding;
 
 namespace Redline.Game.Tests.Riding;
@@ -173,6 +174,7 @@ public class GameControlTests
     {
         using var f = Ride(mode: mode, mission: 4);
         f.Step();
+        f.Bike.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
         f.Bike.transform.position = new Vector3(0f, 0f, 1250f);
         f.Step();
         f.Control.gameOver = true;

@@ -9,8 +9,11 @@ public class RideAllocationTests
         f.Runtime.Store.SetInt(StoredKeys.loadModes, 1);
         f.Runtime.Store.SetFloat(StoredKeys.HighScore, 1000f);
         f.Build();
+        BikeAnimators.Install(f.Bikes[0]);
         f.AddAds();
-        f.Step(60);
+        f.Runtime.Input.SetExternalAxis(0.3f);
+        f.Step(8 * 30);
+        Assert.True(f.Bike.start_);
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Step(60);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -59,7 +59,8 @@ public sealed class RideFixture : IDisposable
         Runtime.DefineTags(Vocabulary.AllTags);
     }
 
-    public static AudioClip Tone(string name) => new(name, new float[441]);
+    /// <summary>A silent clip ten minutes long, so that a sound started in a test is still playing at its end.</summary>
+    public static AudioClip Tone(string name) => new(name, new float[60000], 100);
 
     /// <summary>Stored keys are written first, then the scene is built, as a scene load would.</summary>
     public RideFixture Build(int bikeCount = 1)
@@ -125,6 +126,9 @@ public sealed class RideFixture : IDisposable
         var body = obj.AddComponent<Rigidbody>();
         body.mass = 200f;
         body.useGravity = false;
+        var frame = obj.AddComponent<BoxCollider>();
+        frame.size = new Vector3(0.7f, 1.1f, 2f);
+        frame.center = new Vector3(0f, 0.6f, 0f);
         obj.AddComponent<AudioSource>().loop = true;
         var bike = obj.AddComponent<BikeControl>();
         bike.wheel_front = obj.CreateChild("WheelColliderFront", new Vector3(0f, 0.33f, 0.72f)).AddComponent<WheelCollider>();
@@ -150,9 +154,9 @@ public sealed class RideFixture : IDisposable
         bike.StuntCount_ = WithText("StuntCount_");
         bike.right_Foot = rider.CreateChild("right_Foot", new Vector3(0.18f, -0.25f, 0.05f));
         bike.left_Foot = rider.CreateChild("left_Foot", new Vector3(-0.18f, -0.25f, 0.05f));
-        bike.showcash_anim = Inactive("showcash_anim");
-        bike.showcash_anim10 = Inactive("showcash_anim10");
-        bike.showcash_anim15 = Inactive("showcash_anim15");
+        bike.showcash_anim = RewardText("showcash_anim");
+        bike.showcash_anim10 = RewardText("showcash_anim10");
+        bike.showcash_anim15 = RewardText("showcash_anim15");
         bike.HitBiker_control = rider.AddComponent<HitBikerControl>();
         bike.rg_doll = rider.CreateChild("rg_doll");
         bike.rg_doll_rigid = bike.rg_doll.CreateChild("Hips");
@@ -183,6 +187,14 @@ public sealed class RideFixture : IDisposable
     public GameObject Inactive(string name, GameObject? parent = null)
     {
         var obj = parent == null ? Runtime.CreateObject(name) : parent.CreateChild(name);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private GameObject RewardText(string name)
+    {
+        var obj = WithText(name);
+        obj.AddComponent<AnimatedText>();
         obj.SetActive(false);
         return obj;
     }
