@@ -22,6 +22,8 @@ public static class GamePlayScene
 {
     public const int BikeCount = 6;
     private const float RoadPieceLength = 1996f;
+    // The first piece starts behind the start line, so the chase camera never looks past its end.
+    private const float RoadStart = -300f;
 
     public static void Build(Runtime runtime)
     {
@@ -44,8 +46,7 @@ public static class GamePlayScene
         control.FPS_camera.SetActive(false);
 
         var hud = HudBuilder.Build(runtime, control);
-        var screens = ScreensBuilder.Build(runtime, control);
-        _ = screens;
+        ScreensBuilder.Build(runtime, control);
 
         var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
         var musicSource = music.AddComponent<AudioSource>();
@@ -86,14 +87,14 @@ public static class GamePlayScene
         cameraObject.tag = Vocabulary.Tags.MainCamera;
         cameraObject.transform.position = new Vector3(0.75f, 5f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
+        camera.fieldOfView = 66f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 9000f;
         var follow = cameraObject.AddComponent<SmoothFollow>();
         follow.distance_set = 3.3f;
         follow.distanceDamping = 2f;
-        follow.x_angle = 1.4f;
-        follow.height = 3.2f;
+        follow.x_angle = 0.7f;
+        follow.height = 2.5f;
         rig.SetActive(false);
         _ = control;
         return rig;
@@ -118,16 +119,22 @@ public static class GamePlayScene
     {
         var roadObject = runtime.CreateObject("Road");
         var road = roadObject.AddComponent<RoadInfinite>();
-        road.road_ = new[]
-        {
-            RoadMeshes.BuildRoadPiece(runtime, 0f),
-            RoadMeshes.BuildRoadPiece(runtime, RoadPieceLength),
-        };
+        road.road_ = new[] { RoadPiece(runtime, RoadStart), RoadPiece(runtime, RoadStart + RoadPieceLength) };
+    }
+
+    /// <summary>A road piece with a solid deck the wheels stand on.</summary>
+    private static GameObject RoadPiece(Runtime runtime, float z)
+    {
+        var piece = RoadMeshes.BuildRoadPiece(runtime, z);
+        var deck = piece.CreateChild("Deck").AddComponent<BoxCollider>();
+        deck.center = new Vector3(2.25f, -0.5f, RoadPieceLength * 0.5f);
+        deck.size = new Vector3(24f, 1f, RoadPieceLength);
+        return piece;
     }
 
     private static void BuildHorizon(Runtime runtime, GameControl control)
     {
-        var mountains = SceneryMeshes.BuildMountains(runtime);
+        var mountains = ScenePieces.Mountains(runtime);
         var keepAhead = mountains.AddComponent<Mountains_Distance>();
         keepAhead.gameControl = control;
         keepAhead.distance = 0f;
@@ -136,14 +143,17 @@ public static class GamePlayScene
         var sky = mountains.CreateChild("Clouds");
         var box = sky.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.center = new Vector3(0f, 900f, 3000f);
-        box.size = new Vector3(14000f, 400f, 9000f);
+        box.center = new Vector3(0f, 620f, 2600f);
+        box.size = new Vector3(9000f, 260f, 7000f);
         var emitter = sky.AddComponent<ParticleEmitter>();
         emitter.worldSpace = false;
         emitter.maxParticles = 4000;
-        emitter.material = SceneryMeshes.CloudMaterial;
+        emitter.material = SceneryMeshes.CloudMaterial();
         var clouds = sky.AddComponent<Clouds>();
-        clouds.density = 0.45f;
+        // Puffs sized for a sky a few kilometres deep, so none hangs down to the road.
+        clouds.density = 0.5f;
+        clouds.minSize = 220f;
+        clouds.maxSize = 480f;
     }
 
     private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds)
@@ -174,7 +184,7 @@ public static class GamePlayScene
         bc.cur_body_hide = rider;
         bc.maincam = control.cam_;
         bc.game_control = control;
-        bc.eng_drive = sounds.Engine;
+        bc.eng_drive = sounds.EngineLoop;
         bc.crash_clip = sounds.Crash;
         bc.cheer = OneShotSource(bike, "cheer", sounds.Cheer, 0.7f);
         bc.nitros_ = OneShotSource(bike, "nitros_", sounds.Nitro, 0.8f);
@@ -187,16 +197,17 @@ public static class GamePlayScene
         bc.camRay = bike.AddComponent<CamRayCast>();
         bc.km_h = bike.transform.Find("km_h")!.gameObject.GetComponent<TextMesh>()!;
         bc.km_ = bike.transform.Find("km_")!.gameObject.GetComponent<TextMesh>()!;
+        // The speed and distance ride beside the bike, where the chase camera sees them past the rider.
+        bc.km_h.transform.localPosition = new Vector3(1.35f, 1.95f, -0.3f);
+        bc.km_h.characterSize = 0.17f;
+        bc.km_.transform.localPosition = new Vector3(1.35f, 1.72f, -0.3f);
+        bc.km_.characterSize = 0.12f;
         bc.biker_angle = bike.transform.Find("biker_angle")!.gameObject;
         bc.right_Foot = rider.transform.Find("Hips/UpperLeg.R/LowerLeg.R/Foot.R")!.gameObject;
         bc.left_Foot = rider.transform.Find("Hips/UpperLeg.L/LowerLeg.L/Foot.L")!.gameObject;
         hud.Wire(bc);
 
-        var shadowObject = bike.CreateChild("shadow");
-        shadowObject.AddComponent<MeshRenderer>().mesh = SceneryMeshes.ShadowDisc;
-        shadowObject.GetComponent<MeshRenderer>()!.material = SceneryMeshes.ShadowMaterial;
-        shadowObject.transform.localPosition = new Vector3(0f, 0.02f, 0f);
-        shadowObject.AddComponent<shadow>().target = bike;
+        ScenePieces.Shadow(bike);
         return (bike, bc);
     }
 

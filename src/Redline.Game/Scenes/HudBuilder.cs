@@ -57,9 +57,8 @@ internal static class HudBuilder
             new Vector2(30, -84), new Vector2(240, 32), TextAlign.Left, bold: true).gameObject;
 
         // Distance, top centre.
-        var distance = UiKit.Panel(overlay, "KMCount1_", UiKit.Top, new Vector2(0, -18), new Vector2(220, 62), UiKit.PanelColor, 31);
-        UiKit.FillLabel(distance, "DistanceText", "0 km", 36, UiKit.Ink);
-        hud.Distance = distance;
+        var distance = UiKit.Panel(overlay, "DistancePanel", UiKit.Top, new Vector2(0, -18), new Vector2(220, 62), UiKit.PanelColor, 31);
+        hud.Distance = UiKit.FillLabel(distance, "KMCount1_", "0 km", 36, UiKit.Ink).gameObject;
 
         // Pause, top right.
         var pauseButton = UiKit.Button(overlay, "PauseButton", "II", UiKit.TopRight, new Vector2(-24, -22), new Vector2(64, 64), Key.P);

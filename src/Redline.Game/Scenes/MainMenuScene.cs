@@ -36,8 +36,12 @@ public static class MainMenuScene
 
         var road = runtime.CreateObject("Treadmill").AddComponent<Road_MainMenu>();
         road.speed = 30f;
-        road.road_ = new[] { RoadMeshes.BuildTreadmillPiece(runtime, 0f), RoadMeshes.BuildTreadmillPiece(runtime, TreadmillPiece) };
-        SceneryMeshes.BuildMountains(runtime);
+        road.road_ = new[]
+        {
+            RoadMeshes.BuildMenuPiece(runtime, Vector3.Zero),
+            RoadMeshes.BuildMenuPiece(runtime, new Vector3(0f, 0f, TreadmillPiece)),
+        };
+        ScenePieces.Mountains(runtime);
 
         int bikeIndex = Math.Max(0, runtime.Store.GetInt(StoredKeys.Bike_Num));
         var bike = BikeRig.Build(runtime, bikeIndex);
