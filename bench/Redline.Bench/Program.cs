@@ -1,1 +1,51 @@
-namespace Redline.Bench; public static class Program { public static int Main(string[] args) { return 0; } }
+using Redline.Engine.Core;
+
+namespace Redline.Bench;
+
+/// <summary>
+/// Runs a scene headless for a number of frames at a fixed frame time and prints what the frames
+/// cost, the same figures as the app's report. Data lives in a throw-away folder.
+/// </summary>
+public static class Program
+{
+    private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE]...";
+
+    public static int Main(string[] args)
+    {
+        var forwarded = new List<string>(args) { "--headless" };
+        if (!args.Contains("--frames")) forwarded.AddRange(new[] { "--frames", "600" });
+        if (!args.Contains("--fixed-dt")) forwarded.AddRange(new[] { "--fixed-dt", "0.0333" });
+        var line = CommandLine.Parse(forwarded, out string error);
+        if (line == null || line.DataDir != null || line.Report != null || line.Uncapped)
+        {
+            Console.Error.WriteLine($"error: {(line == null ? error : "the bench takes only --scene, --frames, --fixed-dt, --seed and --set")}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (line.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        string dataDir = Path.Combine(Path.GetTempPath(), "redline-bench-" + Environment.ProcessId);
+        try
+        {
+            int scene = App.ResolveScene(line.Scene, out error);
+            if (scene < 0)
+            {
+                Console.Error.WriteLine($"error: {error}");
+                return 2;
+            }
+            using var runtime = App.CreateRuntime(line, dataDir, scene, echoLog: false);
+            var stats = new FrameStats(line.Frames!.Value);
+            App.RunHeadless(runtime, line, stats);
+            Console.WriteLine(stats.ToJson(runtime));
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}

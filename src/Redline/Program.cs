@@ -1,1 +1,6 @@
-namespace Redline; public static class Program { public static int Main(string[] args) { return 0; } }
+namespace Redline;
+
+public static class Program
+{
+    public static int Main(string[] args) => App.Run(args, Console.Out, Console.Error);
+}

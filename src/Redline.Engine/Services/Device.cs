@@ -49,6 +49,12 @@ public sealed class Device
         return true;
     }
 
+    /// <summary>
+    /// VR play on a desktop: the backend turns mouse movement into the head's attitude and W/S into
+    /// a nod of the accelerometer, standing in for a phone in a headset.
+    /// </summary>
+    public bool VrPlayMapping { get; set; }
+
     public bool QuitRequested { get; private set; }
     public void Quit()
     {

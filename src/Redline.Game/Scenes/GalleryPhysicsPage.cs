@@ -105,8 +105,9 @@ public static class GalleryPhysicsPage
             vertices[f * 4 + 2] = c + u * 0.5f + v * 0.5f;
             vertices[f * 4 + 3] = c - u * 0.5f + v * 0.5f;
             for (int k = 0; k < 4; k++) { normals[f * 4 + k] = n; colors[f * 4 + k] = color; }
-            // Wind counter-clockwise seen from outside: flip when u × v points inward.
-            bool outward = Vector3.Dot(Vector3.Cross(u, v), n) > 0f;
+            // Wind counter-clockwise seen from outside in this left-handed world: that is the order
+            // for which u × v points inward, as the numbers' right-handed cross product reads it.
+            bool outward = Vector3.Dot(Vector3.Cross(u, v), n) < 0f;
             int[] order = outward ? new[] { 0, 1, 2, 0, 2, 3 } : new[] { 0, 2, 1, 0, 3, 2 };
             for (int k = 0; k < 6; k++) triangles[f * 6 + k] = f * 4 + order[k];
         }

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Redline.Engine.Core;
+
+namespace Redline.Desktop;
+
+/// <summary>
+/// The game's window: 1280 × 800 by default, resizable, MSAA 4×, F11 for full screen. Escape is the
+/// game's back key, so it never closes the window; the window's close button does.
+/// </summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    private readonly DesktopAudio? _audio;
+
+    public RaylibRenderer Renderer { get; }
+    public InputBridge Input { get; } = new();
+    public bool HasAudio => _audio != null;
+
+    public DesktopWindow(int width = 1280, int height = 800, string title = "Redline Riders")
+    {
+        // Raylib does not survive a failed start of its X11 window, so ask before it tries.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0); // the app paces frames itself, so a frame's cost is measured without the wait
+        Raylib.SetWindowMinSize(320, 200);
+        Renderer = new RaylibRenderer();
+        _audio = DesktopAudio.TryOpen();
+    }
+
+    /// <summary>Draws the runtime's frames in this window and opens its web addresses in the browser.</summary>
+    public void Attach(Runtime runtime)
+    {
+        runtime.Renderer = Renderer;
+        var log = runtime.Log;
+        runtime.Services.Device.Opener = url => OpenInBrowser(url, log);
+        runtime.Input.screenWidth = Raylib.GetScreenWidth();
+        runtime.Input.screenHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        if (millimetres > 0) runtime.Services.Device.dpi = Raylib.GetMonitorWidth(monitor) / (millimetres / 25.4f);
+        log.Info(HasAudio ? "audio: playing on the default device" : "audio: no device could be opened; the game is silent");
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Before the frame: window keys, input into the runtime, audio refill, start drawing.</summary>
+    public void BeginFrame(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        Input.Feed(runtime);
+        _audio?.Pump(runtime.Audio);
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>After the frame: optionally saves what was drawn as a PNG, then shows it.</summary>
+    public void EndFrame(string? screenshotPath = null)
+    {
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        for (int i = 3; i < w * h * 4; i += 4) pixels[i] = 255; // the window is opaque whatever alpha was drawn
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder != null) Directory.CreateDirectory(folder);
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.MemFree(pixels);
+        if (!saved) throw new IOException($"screenshot {full} could not be written");
+    }
+
+    private static void OpenInBrowser(string url, Log log)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Warning($"could not open {url}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Redline.Engine.Core;
+using Redline.Engine.Input;
+using Redline.Engine.MathUtil;
+
+namespace Redline.Desktop;
+
+/// <summary>
+/// Feeds the window's keyboard, mouse and gamepad into the runtime's input before each frame. In
+/// VR play the mouse turns the head (the gyroscope's attitude) and W/S nod it (the accelerometer).
+/// </summary>
+public sealed class InputBridge
+{
+    private const float DegreesPerPixel = 0.2f;
+    private const float StickDeadZone = 0.15f;
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private float _yaw, _pitch;
+
+    public float HeadYaw => _yaw;
+    public float HeadPitch => _pitch;
+
+    public void Feed(Runtime runtime)
+    {
+        var input = runtime.Input;
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            var key = KeyMap[k];
+            bool held = Raylib.IsKeyDown(key);
+            input.SetKey((Key)k, held);
+            if (!held && Raylib.IsKeyPressed(key)) input.TapKey((Key)k);
+        }
+
+        float stick = 0f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            if (MathF.Abs(stick) < StickDeadZone) stick = 0f;
+        }
+        input.SetExternalAxis(stick);
+
+        input.SetMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.screenWidth = Raylib.GetScreenWidth();
+        input.screenHeight = Raylib.GetScreenHeight();
+
+        if (runtime.Services.Device.VrPlayMapping)
+            ApplyHead(input, Raylib.GetMouseDelta(), Raylib.IsKeyDown(KeyboardKey.W), Raylib.IsKeyDown(KeyboardKey.S));
+    }
+
+    /// <summary>
+    /// Turns accumulated mouse movement into the attitude a phone in a headset would report, and
+    /// W/S into a forward or backward nod. The attitude is the phone's frame (90° about x from the
+    /// world's) times the head's rotation mirrored into the phone's right-handed axes.
+    /// </summary>
+    public void ApplyHead(InputState input, Vector2 mouseDelta, bool nodForward, bool nodBack)
+    {
+        _yaw = (_yaw + mouseDelta.X * DegreesPerPixel) % 360f;
+        _pitch = Math.Clamp(_pitch + mouseDelta.Y * DegreesPerPixel, -80f, 80f);
+        Quaternion head = Rotation.Euler(_pitch, _yaw, 0f);
+        var mirrored = new Quaternion(head.X, head.Y, -head.Z, -head.W);
+        input.gyroAttitude = Quaternion.Normalize(Rotation.AngleAxis(90f, Vector3.UnitX) * mirrored);
+        float nod = nodForward ? -0.5f : nodBack ? 0.5f : 0f;
+        var a = input.acceleration;
+        input.acceleration = new Vector3(a.X, a.Y, nod);
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.End + 1];
+        for (var k = Key.A; k <= Key.Z; k++) map[(int)k] = KeyboardKey.A + (k - Key.A);
+        for (var k = Key.Alpha0; k <= Key.Alpha9; k++) map[(int)k] = KeyboardKey.Zero + (k - Key.Alpha0);
+        for (var k = Key.F1; k <= Key.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
+        return map;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Redline.Desktop; internal static class Placeholder { }

@@ -1,0 +1,120 @@
+namespace Redline.Desktop;
+
+/// <summary>The GLSL 330 programs the backend draws with.</summary>
+internal static class Shaders
+{
+    /// <summary>Meshes: one sun, ambient, vertex colours times the material, emission, linear fog.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform float uUnlit;
+        uniform float uFog;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCameraPosition;
+        uniform vec3 uFogColor;
+        uniform vec2 uFogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * uColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -uSunDirection), 0.0);
+            vec3 lit = base.rgb * (uAmbient + uSunColor * diffuse);
+            vec3 color = mix(lit, base.rgb, uUnlit) + uEmission;
+            float distance = length(fragPosition - uCameraPosition);
+            float fog = clamp((distance - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0) * uFog;
+            finalColor = vec4(mix(color, uFogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>The sky: a full-view quad whose colour follows the height of the view ray.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 uInverseViewProjection;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 near = uInverseViewProjection * vec4(ndc, -1.0, 1.0);
+            vec4 far = uInverseViewProjection * vec4(ndc, 1.0, 1.0);
+            vec3 ray = normalize(far.xyz / far.w - near.xyz / near.w);
+            float up = clamp(ray.y, 0.0, 1.0);
+            finalColor = vec4(mix(uHorizon, uTop, pow(up, 0.6)), 1.0);
+        }
+        """;
+
+    /// <summary>Image copies: the plain vertex stage of textured quads.</summary>
+    public const string ImageVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Barrel distortion for headset lenses: r' = r (1 + k1 r² + k2 r⁴), black outside the image.</summary>
+    public const string LensFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float k1;
+        uniform float k2;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 c = fragTexCoord * 2.0 - 1.0;
+            float r2 = dot(c, c);
+            vec2 uv = c * (1.0 + k1 * r2 + k2 * r2 * r2) * 0.5 + 0.5;
+            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) finalColor = vec4(0.0, 0.0, 0.0, 1.0);
+            else finalColor = texture(texture0, uv) * fragColor;
+        }
+        """;
+}

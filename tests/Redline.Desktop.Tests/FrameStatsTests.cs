@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Redline.Engine.Core;
+using Redline.Engine.Storage;
+
+namespace Redline.Desktop.Tests;
+
+/// <summary>The report's figures from known frame costs.</summary>
+public class FrameStatsTests
+{
+    [Fact]
+    public void PercentilesAreNearestRankAndBytesCountOnlyTheSecondHalf()
+    {
+        var stats = new FrameStats();
+        // 100 frames of 1..100 ms; the first half allocates while warming up, the second half 10 bytes each.
+        for (int i = 1; i <= 100; i++) stats.Record(i, i <= 50 ? 100_000 : 10);
+        Assert.Equal(50, stats.Percentile(0.50));
+        Assert.Equal(95, stats.Percentile(0.95));
+        Assert.Equal(99, stats.Percentile(0.99));
+        Assert.Equal(100, stats.MaxMs);
+        Assert.Equal(10, stats.BytesPerFrame);
+    }
+
+    [Fact]
+    public void ReportWritesStoredKeysWithTheirTypes()
+    {
+        using var runtime = new Runtime();
+        runtime.Store.SetInt("Cash", 777);
+        runtime.Store.SetFloat("HighScore", 7.5f);
+        runtime.Store.SetString("NextMission", "Next");
+        var stats = new FrameStats();
+        stats.Record(2, 0);
+        using var doc = JsonDocument.Parse(stats.ToJson(runtime));
+        var store = doc.RootElement.GetProperty("store");
+        Assert.Equal(777, store.GetProperty("Cash").GetInt32());
+        Assert.Equal(7.5, store.GetProperty("HighScore").GetDouble());
+        Assert.Equal("Next", store.GetProperty("NextMission").GetString());
+        Assert.Equal(1, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("Cash:int=5000", StoredKeyType.Int, "5000")]
+    [InlineData("HighScore:float=7.6", StoredKeyType.Float, "7.6")]
+    [InlineData("NextMission:string=Next", StoredKeyType.String, "Next")]
+    [InlineData("Motto:string=a=b:c", StoredKeyType.String, "a=b:c")]
+    [InlineData("Empty:string=", StoredKeyType.String, "")]
+    public void StoredKeyAssignmentsAreTyped(string text, StoredKeyType type, string value)
+    {
+        Assert.True(StoredKeyAssignment.TryParse(text, out var a, out string error), error);
+        Assert.Equal(type, a!.Type);
+        var store = new MemoryStore();
+        a.WriteTo(store);
+        object stored = store.Snapshot()[a.Key];
+        Assert.Equal(value, Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture));
+    }
+}
