@@ -302,14 +302,9 @@ public class BikeControl : Behaviour
         }
         else if (Stunt_Btn)
         {
+            // The standing stunt ends as soon as it has begun; a shot keeps stunts off for a while.
             if (anim_biker.GetInteger(Vocabulary.Params.special) == StandingStunt) ResetStuntAndNitro();
-            else if (stunt_timer > 0f) { }
-            else
-            {
-                if (special_action <= LastStunt) anim.SetInteger(Vocabulary.Params.special, special_action);
-                anim_biker.SetInteger(Vocabulary.Params.special, special_action);
-                if (!InState(anim, Vocabulary.States.Action)) cheer_ = true;
-            }
+            else if (stunt_timer <= 0f) StartStunt();
         }
         else
         {
@@ -335,6 +330,13 @@ public class BikeControl : Behaviour
             HitAnimation();
             HeadNode();
         }
+    }
+
+    private void StartStunt()
+    {
+        if (special_action <= LastStunt) anim.SetInteger(Vocabulary.Params.special, special_action);
+        anim_biker.SetInteger(Vocabulary.Params.special, special_action);
+        if (!InState(anim, Vocabulary.States.Action)) cheer_ = true;
     }
 
     private void ResetStuntAndNitro()

@@ -248,4 +248,15 @@ public class BikeControlTests
         Assert.Equal("3  KM", RideFixture.TextOf(bike.KMCountBoost_));
         Assert.Equal("0%", RideFixture.FirstChildText(bike.boostbtn_));
     }
+
+    [Fact]
+    public void Rivals_reach_the_bike_by_named_messages()
+    {
+        using var f = Ride();
+        f.Bike.gameObject.SendMessage(Vocabulary.Messages.CashHandle, 100);
+        Assert.Equal(100, f.Runtime.Store.GetInt(StoredKeys.Cash));
+        f.Bike.gameObject.SendMessage(Vocabulary.Messages.GetHit);
+        Assert.True(f.Bike.game_over);
+        Assert.Equal(0, f.Runtime.Log.ErrorCount);
+    }
 }

@@ -211,4 +211,22 @@ public class BikeMotionTests
         Assert.Equal(5, bike.Stunt_);
         Assert.Equal(50, f.Runtime.Store.GetInt(StoredKeys.Cash));
     }
+
+    [Fact]
+    public void A_shot_keeps_a_held_stunt_waiting_for_five_seconds()
+    {
+        using var f = Cruising();
+        var bike = f.Bike;
+        bike.biker_.ammo_count = 3;
+        f.Control.shoot();
+        Assert.Equal(Vocabulary.Hit.Shoot, bike.anim_biker.GetInteger(Vocabulary.Params.Hit));
+        Assert.Equal(Vocabulary.Special.Attack, bike.anim_biker.GetInteger(Vocabulary.Params.special));
+        f.Control.Stuntdown();
+        f.Step(4 * Second);
+        Assert.Equal(0, bike.Stunt_);
+        Assert.False(bike.anim.GetCurrentAnimatorStateInfo(0).IsName(Vocabulary.States.Action));
+        f.Step(Second + 5);
+        Assert.True(bike.anim.GetCurrentAnimatorStateInfo(0).IsName(Vocabulary.States.Action));
+        Assert.Equal(1, bike.Stunt_);
+    }
 }

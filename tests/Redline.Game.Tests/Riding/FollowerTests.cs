@@ -133,4 +133,32 @@ public class FollowerTests
         Run(rt, 1);
         Assert.Equal(20f * (1f - Frame), push.force, 4);
     }
+
+    [Fact]
+    public void Wheel_visual_turns_back_once_per_revolution_of_its_collider()
+    {
+        using var rt = NewRuntime();
+        var bike = rt.CreateObject("Bike0", new Vector3(0f, 5f, 0f));
+        var body = bike.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var wheelObj = bike.CreateChild("WheelColliderBack");
+        var collider = wheelObj.AddComponent<WheelCollider>();
+        collider.radius = 0.33f;
+        var visual = bike.CreateChild("WheelBack").transform;
+        var spin = wheelObj.AddComponent<wheelspin>();
+        spin.wheelTransform = visual;
+        collider.motorTorque = 200f;
+        Run(rt, 6);
+        collider.motorTorque = 0f;
+        Run(rt, 1);
+        Assert.Same(collider, spin.wheelCollider);
+        float rpm = collider.rpm;
+        Assert.True(rpm > 100f);
+        var before = visual.localRotation;
+        Run(rt, 1);
+        Assert.Equal(rpm, collider.rpm);
+        float degrees = rpm / 60f * -360f * Frame;
+        var expected = before * Redline.Engine.MathUtil.Rotation.AngleAxis(degrees, Vector3.UnitX);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, visual.localRotation)) > 0.99999f);
+    }
 }
