@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Numerics;
+using Redline.Engine.Audio;
+using Redline.Engine.Core;
+using Redline.Engine.MathUtil;
+using Redline.Engine.Rendering;
+using Redline.Engine.UI;
+using Redline.Game.Missions;
+
+namespace Redline.Game.Riding;
+
+/// <summary>
+/// The riding scene's controller: prepares the ride, shows the wallet, forwards the on-screen
+/// buttons to the selected bike, pauses, and turns the end of a run into the right end screen.
+/// </summary>
+public class GameControl : Behaviour
+{
+    private const float BrakeDistance = 2.3f;
+    private const float CruiseDistance = 3.3f;
+    private const float BoostDistance = 4.7f;
+    private const float MusicVolume = 0.04f;
+    private const float LoadDelay = 1.5f;
+    private const float CountdownStep = 1.5f;
+    private const int BoostMission = 3;
+    private const int SharedPanel = 2;
+
+    public bool gameOver;
+    public Text display1 = null!;
+    public Text display2 = null!;
+    public int ind_timer;
+    public GameObject[] bikes_ = Array.Empty<GameObject>();
+    public Vector3[] PosCam_ = Array.Empty<Vector3>();
+    public Vector3[] RotationCam_ = Array.Empty<Vector3>();
+    public SmoothFollow cam_ = null!;
+    public bool pause_;
+    public GameObject bestrun = null!;
+    public GameObject currentdistance = null!;
+    public Texture? lb_tex;
+    public GuiStyle? yes_btn;
+    public GuiStyle? no_btn;
+    public GameObject? objsound_;
+    public GuiStyle? text_Style;
+    public bool play_signin;
+    public GameObject camera1 = null!;
+    public GameObject camera2 = null!;
+    public GameObject FPS_camera = null!;
+    public GameObject canvas_pause = null!;
+    public GameObject canvas_over = null!;
+    public GameObject canvas_over_VR = null!;
+    public GameObject? FpsCamBtn_;
+    public GameObject? SimpleCamBtn;
+    public GameObject? right;
+    public GameObject? left;
+    public GameObject Cash_ = null!;
+    public BikeControl[] bikecontrol = Array.Empty<BikeControl>();
+    public GameObject camera1object = null!;
+    public GameObject CashCount_ = null!;
+    public GameObject? ads_;
+    public float km;
+    public bool nos;
+    public int Count_Ads;
+    public GameObject canvas_mission_fail = null!;
+    public CheckMission checkmission_ = null!;
+    private bool game_over_local;
+    /// <summary>The name of the one enemy biker allowed to attack, or "null".</summary>
+    public string en_ = "null";
+    public bool ads_bss;
+
+    private readonly NumberText _walletText = new("", "");
+    private readonly NumberText _rideCashText = new("Cash ", "");
+
+    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+
+    private GameObject MissionPanel
+        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+
+    private bool CareerOrEndless
+    {
+        get
+        {
+            int mode = Store.GetInt(StoredKeys.loadModes);
+            return mode == 1 || mode == 0;
+        }
+    }
+
+    private bool TouchPlay => Store.GetInt(StoredKeys.loadVR) == 0;
+
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        Cash();
+        Store.SetInt(StoredKeys.Cashmission, 0);
+        if (CareerOrEndless)
+        {
+            int vr = Store.GetInt(StoredKeys.loadVR);
+            if (vr == 0)
+            {
+                camera1.SetActive(true);
+                camera1object.SetActive(true);
+            }
+            else if (vr == 1)
+            {
+                camera2.SetActive(true);
+            }
+        }
+        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        bike.SetActive(true);
+        cam_.target = bike.transform;
+    }
+
+    protected override void Update()
+    {
+        Cash();
+        SelectedBike.Bullet();
+
+        if (ads_ == null)
+        {
+            ads_ = Find(Vocabulary.Names.Ads);
+            ads_?.SendMessage(Vocabulary.Messages.HideBanner);
+        }
+
+        if (objsound_ == null)
+        {
+            objsound_ = Find(Vocabulary.Names.bgMusic);
+            var music = objsound_?.GetComponent<AudioSource>();
+            if (music != null)
+            {
+                if (Store.GetInt(StoredKeys.Sound) == 0 && !music.isPlaying) music.Play();
+                music.volume = MusicVolume;
+            }
+        }
+
+        if (Input.backKeyDown)
+        {
+            if (pause_)
+            {
+                pause_ = false;
+                resume();
+            }
+            else if (!gameOver)
+            {
+                canvas_pause.SetActive(true);
+                SendAds(Vocabulary.Messages.DestroyBannerAd);
+                SendAds(Vocabulary.Messages.ShowBanner_pause);
+                MissionPanel.SetActive(false);
+                checkmission_.Missioncount[SharedPanel].SetActive(false);
+                if (TouchPlay) camera1object.SetActive(false);
+                pause_ = true;
+                Time.timeScale = 0f;
+                if (!ads_bss)
+                {
+                    ads_bss = true;
+                    SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
+                }
+            }
+        }
+
+        if (gameOver && !game_over_local)
+        {
+            game_over_local = true;
+            if (Store.GetInt(StoredKeys.loadModes) == 1)
+            {
+                if (camera1.activeInHierarchy || FPS_camera.activeInHierarchy) GameOver_popup();
+                else if (camera2.activeInHierarchy) canvas_over_VR.SetActive(true);
+            }
+            else
+            {
+                canvas_mission_fail.SetActive(true);
+                camera1object.SetActive(false);
+                MissionPanel.SetActive(false);
+                var bike = SelectedBike;
+                Services.Analytics.LogEvent(Vocabulary.Analytics.MissionFail,
+                    new KeyValuePair<string, object>(Vocabulary.Analytics.Mission_Number, Store.GetInt(StoredKeys.SelectMission)),
+                    new KeyValuePair<string, object>(Vocabulary.Analytics.Position, Mathf.RoundToInt(bike.transform.position.Z / 20f)),
+                    new KeyValuePair<string, object>(Vocabulary.Analytics.KiloMeter, bike.km_.text));
+            }
+        }
+    }
+
+    private void SendAds(string message, object? argument = null) => ads_?.SendMessage(message, argument);
+
+    private void LogButton(string label)
+    {
+        if (Store.GetInt(StoredKeys.SendAnalytics) == 0) SendAds(Vocabulary.Messages.LogEvent, label);
+    }
+
+    /// <summary>Refreshes the wallet and the ride's cash.</summary>
+    public void Cash()
+    {
+        Cash_.transform.GetChild(0).GetComponent<Text>()!.text = _walletText.Format(Store.GetInt(StoredKeys.Cash));
+        CashCount_.GetComponent<Text>()!.text = _rideCashText.Format(Store.GetInt(StoredKeys.Cashmission));
+    }
+
+    public void Modes(string mode)
+        => Services.Analytics.LogEvent(Vocabulary.Analytics.MissionComplete, new KeyValuePair<string, object>(Vocabulary.Analytics.Modes, mode));
+
+    public void StuntUp() => SelectedBike.StuntUp();
+
+    public void Stuntdown() => SelectedBike.Stuntdown();
+
+    public void BreakUp()
+    {
+        SelectedBike.BreakUp();
+        cam_.distance_set = CruiseDistance;
+    }
+
+    public void Breakdown()
+    {
+        SelectedBike.Breakdown();
+        if (CareerOrEndless) cam_.distance_set = BrakeDistance;
+    }
+
+    public void boostUp()
+    {
+        if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = false;
+        SelectedBike.boostUp();
+        cam_.distance_set = CruiseDistance;
+    }
+
+    public void boostDown()
+    {
+        if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = true;
+        SelectedBike.boostdown();
+        if (CareerOrEndless) cam_.distance_set = BoostDistance;
+    }
+
+    public void Kickpunch() => SelectedBike.Kickpunch();
+
+    public void shoot() => SelectedBike.shoot();
+
+    public void GameOver() => gameOver = true;
+
+    public void pause()
+    {
+        canvas_pause.SetActive(true);
+        SendAds(Vocabulary.Messages.DestroyBannerAd);
+        SendAds(Vocabulary.Messages.ShowBanner_pause);
+        if (TouchPlay) camera1object.SetActive(false);
+        MissionPanel.SetActive(false);
+        pause_ = true;
+        Time.timeScale = 0f;
+        SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
+    }
+
+    public void resume()
+    {
+        Time.timeScale = 1f;
+        canvas_pause.SetActive(false);
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        pause_ = false;
+        MissionPanel.SetActive(true);
+        if (TouchPlay) camera1object.SetActive(true);
+        LogButton(Vocabulary.Labels.PauseResumeBtn);
+    }
+
+    public void Menu()
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(loadLevel(Vocabulary.Scenes.MainMenuIndex));
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        SendAds(Vocabulary.Messages.ShowBanner);
+        LogButton(Vocabulary.Labels.PauseMenuBtn);
+    }
+
+    public void retry()
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(loadLevel(Vocabulary.Scenes.RetryIndex));
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        LogButton(Vocabulary.Labels.PauseRetryBtn);
+        MissionPanel.SetActive(true);
+    }
+
+    /// <summary>Asks for a rewarded ad; its reward comes back through <see cref="Resume_GameOver"/>.</summary>
+    public void Reward_ad() => SendAds(Vocabulary.Messages.RequestAndLoadRewardedAd, gameObject);
+
+    /// <summary>Revives the ended run after an earned reward.</summary>
+    public void Resume_GameOver()
+    {
+        gameOver = false;
+        game_over_local = false;
+        Time.timeScale = 1f;
+        if (Store.GetInt(StoredKeys.loadModes) != 0)
+        {
+            canvas_over.SetActive(false);
+        }
+        else
+        {
+            canvas_mission_fail.SetActive(false);
+            MissionPanel.SetActive(true);
+        }
+        camera1object.SetActive(true);
+        SelectedBike.Resume_GameOver();
+    }
+
+    /// <summary>Fills and shows the endless ride's game-over popup.</summary>
+    public void GameOver_popup()
+    {
+        camera1object.SetActive(false);
+        canvas_over.SetActive(true);
+        float z = SelectedBike.transform.position.Z;
+        currentdistance.GetComponent<Text>()!.text = (z / 200f).ToString("F0") + "km";
+        bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
+    }
+
+    /// <summary>The headset ride's countdown after a crash, then a new ride.</summary>
+    public IEnumerator GameOverVR()
+    {
+        while (ind_timer > 0)
+        {
+            string shown = ind_timer.ToString();
+            display1.text = shown;
+            display2.text = shown;
+            yield return new WaitForSeconds(CountdownStep);
+            ind_timer -= 1;
+        }
+        yield return new WaitForSeconds(CountdownStep);
+        Scenes.LoadScene(Scenes.GetActiveScene().buildIndex);
+    }
+
+    public IEnumerator loadLevel(int level)
+    {
+        yield return new WaitForSeconds(LoadDelay);
+        Scenes.LoadScene(level);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Redline.Engine.Animation;
+using Redline.Engine.Audio;
+using Redline.Engine.Core;
+using Redline.Engine.Input;
+using Redline.Engine.MathUtil;
+using Redline.Engine.Physics;
+using Redline.Engine.Rendering;
+using Redline.Engine.UI;
+using Redline.Game.Art;
+using Redline.Game.Missions;
+using Redline.Game.Riding;
+using Redline.Game.Scenery;
+
+namespace Redline.Game.Scenes;
+
+/// <summary>
+/// The riding scene, "GamePlay": the endless highway, the bikes, the chase camera, the overlay
+/// and the pause and end screens, wired the way the scene file of an editor would wire them.
+/// </summary>
+public static class GamePlayScene
+{
+    public const int BikeCount = 6;
+    private const float RoadPieceLength = 1996f;
+    // The first piece starts behind the start line, so the chase camera never looks past its end.
+    private const float RoadStart = -300f;
+
+    public static void Build(Runtime runtime)
+    {
+        runtime.DefineTags(Vocabulary.AllTags);
+        var sounds = SoundBank.Of(runtime);
+        Look(runtime.Rendering.Settings);
+
+        // The controller first: its start switches the camera rig on before the road looks for it.
+        var controllerObject = runtime.CreateObject("GameController");
+        controllerObject.tag = Vocabulary.Tags.GameController;
+        var control = controllerObject.AddComponent<GameControl>();
+        control.en_ = "null";
+        control.ind_timer = 3;
+
+        var touchRig = BuildTouchRig(runtime, control);
+        control.camera1 = touchRig;
+        control.cam_ = touchRig.GetComponentInChildren<SmoothFollow>(includeInactive: true)!;
+        control.camera2 = BuildHeadsetRig(runtime, control);
+        control.FPS_camera = runtime.CreateObject("FPS_camera");
+        control.FPS_camera.SetActive(false);
+
+        var hud = HudBuilder.Build(runtime, control);
+        ScreensBuilder.Build(runtime, control);
+
+        var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
+        var musicSource = music.AddComponent<AudioSource>();
+        musicSource.clip = sounds.Music;
+        musicSource.loop = true;
+
+        BuildRoad(runtime);
+        var bikes = new GameObject[BikeCount];
+        var controls = new BikeControl[BikeCount];
+        for (int i = 0; i < BikeCount; i++)
+        {
+            (bikes[i], controls[i]) = BuildBike(runtime, i, control, hud, sounds);
+        }
+        control.bikes_ = bikes;
+        control.bikecontrol = controls;
+        foreach (var b in bikes) b.SetActive(false);
+
+        BuildHorizon(runtime, control);
+    }
+
+    private static void Look(RenderSettings s)
+    {
+        s.sunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.55f));
+        s.sunColor = new Color(1f, 0.95f, 0.85f);
+        s.ambientColor = new Color(0.45f, 0.48f, 0.56f);
+        s.skyTopColor = Color.FromHex(0x2F6FD0);
+        s.skyHorizonColor = Color.FromHex(0xCFE3F4);
+        s.fogColor = Color.FromHex(0xCFE3F4);
+        s.fog = true;
+        s.fogStart = 120f;
+        s.fogEnd = 1100f;
+    }
+
+    private static GameObject BuildTouchRig(Runtime runtime, GameControl control)
+    {
+        var rig = runtime.CreateObject("camera1");
+        var cameraObject = rig.CreateChild("MainCamera");
+        cameraObject.tag = Vocabulary.Tags.MainCamera;
+        cameraObject.transform.position = new Vector3(0.75f, 5f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 66f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 9000f;
+        var follow = cameraObject.AddComponent<SmoothFollow>();
+        follow.distance_set = 3.3f;
+        follow.distanceDamping = 2f;
+        follow.x_angle = 0.7f;
+        follow.height = 2.5f;
+        rig.SetActive(false);
+        _ = control;
+        return rig;
+    }
+
+    private static GameObject BuildHeadsetRig(Runtime runtime, GameControl control)
+    {
+        var rig = runtime.CreateObject("camera2");
+        var cameraObject = rig.CreateChild("MainCamera");
+        cameraObject.tag = Vocabulary.Tags.MainCamera;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.farClipPlane = 9000f;
+        var follow = cameraObject.AddComponent<SmoothFollow_Cam2>();
+        follow.game_control = control;
+        follow.distance_set = 3.3f;
+        follow.distanceDamping = 2f;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    private static void BuildRoad(Runtime runtime)
+    {
+        var roadObject = runtime.CreateObject("Road");
+        var road = roadObject.AddComponent<RoadInfinite>();
+        road.road_ = new[] { RoadPiece(runtime, RoadStart), RoadPiece(runtime, RoadStart + RoadPieceLength) };
+    }
+
+    /// <summary>A road piece with a solid deck the wheels stand on.</summary>
+    private static GameObject RoadPiece(Runtime runtime, float z)
+    {
+        var piece = RoadMeshes.BuildRoadPiece(runtime, z);
+        var deck = piece.CreateChild("Deck").AddComponent<BoxCollider>();
+        deck.center = new Vector3(2.25f, -0.5f, RoadPieceLength * 0.5f);
+        deck.size = new Vector3(24f, 1f, RoadPieceLength);
+        return piece;
+    }
+
+    private static void BuildHorizon(Runtime runtime, GameControl control)
+    {
+        var mountains = ScenePieces.Mountains(runtime);
+        var keepAhead = mountains.AddComponent<Mountains_Distance>();
+        keepAhead.gameControl = control;
+        keepAhead.distance = 0f;
+
+        // The clouds ride with the horizon: emitted once in the emitter's own space.
+        var sky = mountains.CreateChild("Clouds");
+        var box = sky.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 620f, 2600f);
+        box.size = new Vector3(9000f, 260f, 7000f);
+        var emitter = sky.AddComponent<ParticleEmitter>();
+        emitter.worldSpace = false;
+        emitter.maxParticles = 4000;
+        emitter.material = SceneryMeshes.CloudMaterial();
+        var clouds = sky.AddComponent<Clouds>();
+        // Puffs sized for a sky a few kilometres deep, so none hangs down to the road.
+        clouds.density = 0.5f;
+        clouds.minSize = 220f;
+        clouds.maxSize = 480f;
+    }
+
+    private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds)
+    {
+        var bike = BikeRig.Build(runtime, index);
+        bike.transform.position = new Vector3(0.75f, 0f, 0f);
+        var bikeBody = bike.transform.Find("biker_angle/Model/BikeBody")!.gameObject;
+        var rider = bikeBody.transform.Find("Rider")!.gameObject;
+        var bikeAnimator = bikeBody.GetComponent<Animator>()!;
+        var riderAnimator = rider.GetComponent<Animator>()!;
+        BikeAnimations.Setup(bikeAnimator, riderAnimator);
+
+        var engine = bike.GetComponent<AudioSource>()!;
+        engine.loop = true;
+        engine.volume = 0.55f;
+
+        var bc = bike.AddComponent<BikeControl>();
+        bc.wheel_front = bike.transform.Find("WheelColliderFront")!.gameObject.GetComponent<WheelCollider>()!;
+        bc.wheel_back = bike.transform.Find("WheelColliderBack")!.gameObject.GetComponent<WheelCollider>()!;
+        foreach (var wheel in new[] { bc.wheel_front.gameObject, bc.wheel_back.gameObject })
+        {
+            var spin = wheel.AddComponent<wheelspin>();
+            spin.wheelTransform = bikeBody.transform.Find(wheel == bc.wheel_front.gameObject ? "WheelFront" : "WheelBack")!;
+        }
+        bc.nos_ = new[] { bikeBody.transform.Find("NosLeft")!.gameObject, bikeBody.transform.Find("NosRight")!.gameObject };
+        bc.anim = bikeAnimator;
+        bc.anim_biker = riderAnimator;
+        bc.cur_body_hide = rider;
+        bc.maincam = control.cam_;
+        bc.game_control = control;
+        bc.eng_drive = sounds.EngineLoop;
+        bc.crash_clip = sounds.Crash;
+        bc.cheer = OneShotSource(bike, "cheer", sounds.Cheer, 0.7f);
+        bc.nitros_ = OneShotSource(bike, "nitros_", sounds.Nitro, 0.8f);
+        bc.ohNo = OneShotSource(bike, "ohNo", sounds.OhNo, 0.9f);
+        bc.ammo_collect = OneShotSource(bike, "ammo_collect", sounds.AmmoPickup, 0.8f);
+        bc.biker_ = rider.AddComponent<BikerControl>();
+        bc.biker_.animator = riderAnimator;
+        bc.biker_.ammo_count = 12;
+        bc.HitBiker_control = rider.AddComponent<HitBikerControl>();
+        bc.camRay = bike.AddComponent<CamRayCast>();
+        bc.km_h = bike.transform.Find("km_h")!.gameObject.GetComponent<TextMesh>()!;
+        bc.km_ = bike.transform.Find("km_")!.gameObject.GetComponent<TextMesh>()!;
+        // The speed and distance ride beside the bike, where the chase camera sees them past the rider.
+        bc.km_h.transform.localPosition = new Vector3(1.35f, 1.95f, -0.3f);
+        bc.km_h.characterSize = 0.17f;
+        bc.km_.transform.localPosition = new Vector3(1.35f, 1.72f, -0.3f);
+        bc.km_.characterSize = 0.12f;
+        bc.biker_angle = bike.transform.Find("biker_angle")!.gameObject;
+        bc.right_Foot = rider.transform.Find("Hips/UpperLeg.R/LowerLeg.R/Foot.R")!.gameObject;
+        bc.left_Foot = rider.transform.Find("Hips/UpperLeg.L/LowerLeg.L/Foot.L")!.gameObject;
+        hud.Wire(bc);
+
+        ScenePieces.Shadow(bike);
+        return (bike, bc);
+    }
+
+    private static AudioSource OneShotSource(GameObject bike, string name, AudioClip clip, float volume)
+    {
+        var go = bike.CreateChild(name);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        return source;
+    }
+}
