@@ -88,7 +88,8 @@ public static class RiderRig
                 // A stripe across the chest, the zip, and the hump of the back protector.
                 b.Box(Placement.Sized(new Vector3(0f, 0.1f, 0.125f), new Vector3(0.36f, 0.05f, 0.02f)), look.JacketAccent);
                 b.Box(Placement.Sized(new Vector3(0f, 0.08f, 0.13f), new Vector3(0.015f, 0.2f, 0.015f)), Palette.Black);
-                b.Box(Placement.At(new Vector3(0f, 0.12f, -0.13f), new Vector3(8f, 0f, 0f), new Vector3(0.26f, 0.22f, 0.05f)), look.JacketAccent);
+                b.Box(Placement.At(new Vector3(0f, 0.12f, -0.13f), new Vector3(8f, 0f, 0f), new Vector3(0.26f, 0.22f, 0.05f)), Color.Lerp(look.Jacket, Palette.Black, 0.35f));
+                b.Box(Placement.At(new Vector3(0f, 0.12f, -0.156f), new Vector3(8f, 0f, 0f), new Vector3(0.05f, 0.2f, 0.01f)), look.JacketAccent);
                 break;
             case "Neck":
                 b.Cylinder(Placement.Sized(new Vector3(0f, 0.04f, 0f), new Vector3(0.12f, 0.12f, 0.12f)), 8, Palette.Black, Palette.Black);

@@ -41,7 +41,7 @@ public static class RoadMeshes
         {
             float z0 = i * seg, z1 = z0 + seg;
             // Patches of slightly fresher asphalt break up the long grey and show the speed.
-            float patch = Hash(i * 7 + 3) < 0.3f ? 0.6f : 0f;
+            float patch = Hash(i * 7 + 3) < 0.3f ? 0.3f : 0f;
             b.Ground(RoadLeft, RoadRight, z0, z1, 0f, Color.Lerp(Palette.Asphalt, Palette.AsphaltLight, patch));
             b.Ground(BarrierInnerLeft - 0.1f, RoadLeft, z0, z1, 0f, Palette.Shoulder);
             b.Ground(RoadRight, BarrierInnerRight + 0.1f, z0, z1, 0f, Palette.Shoulder);
