@@ -105,37 +105,37 @@ public static class RoadMeshes
     /// with box colliders along their whole length.
     /// </summary>
     public static GameObject BuildRoadPiece(Runtime runtime, float z)
-        => BuildPiece(runtime, "RoadPiece", new Vector3(0f, 0f, z), PieceLength, colliders: true, seed: 11);
+        => BuildPiece(runtime, "RoadPiece", new Vector3(0f, 0f, z), PieceLength, barrierColliders: true, seed: 11);
 
-    /// <summary>A 124 m treadmill piece for the menus (no colliders). Turned by <paramref name="yaw"/> degrees (90: running along +x).</summary>
+    /// <summary>
+    /// A 124 m treadmill piece for the menus: the ground collider but no barrier colliders (the bike
+    /// on show stands on it). Turned by <paramref name="yaw"/> degrees (90: running along +x).
+    /// </summary>
     public static GameObject BuildMenuPiece(Runtime runtime, Vector3 position, float yaw = 0f)
     {
-        var piece = BuildPiece(runtime, "MenuRoad", position, MenuPieceLength, colliders: false, seed: 5);
+        var piece = BuildPiece(runtime, "MenuRoad", position, MenuPieceLength, barrierColliders: false, seed: 5);
         piece.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
         return piece;
     }
 
-    private static GameObject BuildPiece(Runtime runtime, string name, Vector3 position, float length, bool colliders, int seed)
+    private static GameObject BuildPiece(Runtime runtime, string name, Vector3 position, float length, bool barrierColliders, int seed)
     {
         var material = new Material("Road");
         var piece = runtime.CreateObject(name, position);
         var surface = AddMesh(piece, "Surface", Surface(length), material, Vector3.Zero);
-        if (colliders)
-        {
-            // The ground the wheels stand on: a slab from barrier to barrier, its top at y 0.
-            var ground = surface.AddComponent<BoxCollider>();
-            float left = BarrierInnerLeft - BarrierThickness, right = BarrierInnerRight + BarrierThickness;
-            ground.size = new Vector3(right - left, 1f, length);
-            ground.center = new Vector3((left + right) * 0.5f, -0.5f, length * 0.5f);
-        }
+        // The ground the wheels stand on: a slab from barrier to barrier, its top at y 0.
+        var ground = surface.AddComponent<BoxCollider>();
+        float groundLeft = BarrierInnerLeft - BarrierThickness, groundRight = BarrierInnerRight + BarrierThickness;
+        ground.size = new Vector3(groundRight - groundLeft, 1f, length);
+        ground.center = new Vector3((groundLeft + groundRight) * 0.5f, -0.5f, length * 0.5f);
         AddMesh(piece, "Roadside", SceneryMeshes.Roadside(length, seed), material, Vector3.Zero);
-        if (colliders) runtime.DefineTags("SideHurdle");
+        if (barrierColliders) runtime.DefineTags("SideHurdle");
         for (int side = 0; side < 2; side++)
         {
             bool left = side == 0;
             float face = left ? BarrierInnerLeft : BarrierInnerRight;
             var barrier = AddMesh(piece, left ? "BarrierLeft" : "BarrierRight", Barrier(length, left), material, new Vector3(face, 0f, 0f));
-            if (!colliders) continue;
+            if (!barrierColliders) continue;
             barrier.tag = "SideHurdle";
             var box = barrier.AddComponent<BoxCollider>();
             box.size = new Vector3(BarrierThickness, BarrierHeight + 0.4f, length);

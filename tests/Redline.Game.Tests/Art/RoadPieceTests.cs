@@ -146,12 +146,16 @@ public class RoadPieceTests
     }
 
     [Fact]
-    public void A_menu_piece_is_124_m_long_has_no_colliders_and_can_run_along_x()
+    public void A_menu_piece_is_124_m_long_has_ground_but_no_barriers_to_hit_and_can_run_along_x()
     {
         using var runtime = new Runtime();
         var piece = RoadMeshes.BuildMenuPiece(runtime, new Vector3(124f, 0f, 0f), 90f);
-        Assert.Empty(piece.GetComponentsInChildren<BoxCollider>());
         var surface = piece.transform.Find("Surface")!;
+        var colliders = piece.GetComponentsInChildren<BoxCollider>();
+        Assert.Single(colliders);
+        Assert.Same(surface.gameObject, colliders[0].gameObject);
+        Assert.Equal(RoadMeshes.MenuPieceLength, colliders[0].size.Z, 2);
+        Assert.False(runtime.IsKnownTag("SideHurdle") && runtime.FindWithTag("SideHurdle") != null);
         var mesh = surface.gameObject.GetComponent<MeshRenderer>()!.mesh!;
         Assert.Equal(RoadMeshes.MenuPieceLength, mesh.BoundsMax.Z - mesh.BoundsMin.Z, 2);
         // Turned a quarter round, the far end of the piece lies 124 m further along +x.
