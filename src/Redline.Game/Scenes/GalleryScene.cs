@@ -72,7 +72,7 @@ public static class GalleryScene
         return new GalleryPager.Page
         {
             root = root, title = BikeLooks.Get(bikeIndex).Name, turntable = table.transform,
-            eye = new Vector3(3.1f, 1.45f, 1.6f), target = new Vector3(0f, 0.72f, 0.05f),
+            eye = new Vector3(2.75f, 1.3f, 1.45f), target = new Vector3(0f, 0.8f, 0.05f),
         };
     }
 
