@@ -141,7 +141,7 @@ public static class GalleryScene
         Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), root, new Vector3(RoadMeshes.LaneCentres[0], 0f, 70f), 0f);
         Place(VehicleMeshes.Build(runtime, VehicleKind.Car, 0), root, new Vector3(RoadMeshes.LaneCentres[3], 0f, 95f), 0f);
         return aerial
-            ? new GalleryPager.Page { root = root, title = "Highway from the air", eye = new Vector3(45f, 45f, -20f), target = new Vector3(2f, 0f, 70f) }
+            ? new GalleryPager.Page { root = root, title = "Highway from the air", eye = new Vector3(45f, 45f, 40f), target = new Vector3(2f, 0f, 140f) }
             : new GalleryPager.Page { root = root, title = "Highway, chase view", eye = new Vector3(0.75f, 2.4f, 6.5f), target = new Vector3(0.75f, 1.1f, 20f) };
     }
 
