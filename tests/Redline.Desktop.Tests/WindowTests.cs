@@ -27,8 +27,8 @@ public class WindowTests
         var (tr, tg, tb) = Mean(png, png.Height / 50, png.Height / 12);
         Assert.True(tb > tr + 40 && tb > 150, $"top of the frame is not sky: ({tr:F0}, {tg:F0}, {tb:F0})");
 
-        // Road below: the bottom centre (left of the bike) is a dark, even grey.
-        var (br, bg, bb) = Mean(png, png.Height * 9 / 10, png.Height - 2, png.Width * 2 / 10, png.Width * 3 / 10);
+        // Road below: the bottom, between the left-hand buttons and the bike, is a dark, even grey.
+        var (br, bg, bb) = Mean(png, png.Height * 9 / 10, png.Height - 2, png.Width * 30 / 100, png.Width * 44 / 100);
         Assert.True(Math.Max(br, Math.Max(bg, bb)) - Math.Min(br, Math.Min(bg, bb)) < 25 && br < 120 && br > 30,
             $"bottom of the frame is not road: ({br:F0}, {bg:F0}, {bb:F0})");
     }

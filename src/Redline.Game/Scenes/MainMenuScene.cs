@@ -1,3 +1,4 @@
+using Redline.Engine.Animation;
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
@@ -15,27 +16,30 @@ namespace Redline.Game.Scenes;
 public static class MainMenuScene
 {
     private const float TreadmillPiece = 124f;
+    private const float ShowZ = 150f;
 
     public static void Build(Runtime runtime)
     {
         runtime.DefineTags(Vocabulary.AllTags);
         var s = runtime.Rendering.Settings;
-        s.skyTopColor = Color.FromHex(0x27549E);
-        s.skyHorizonColor = Color.FromHex(0xF2C9A0);
-        s.fogColor = Color.FromHex(0xE9C6A4);
-        s.fogStart = 60f;
-        s.fogEnd = 420f;
-        s.sunDirection = Vector3.Normalize(new Vector3(0.6f, -0.45f, 0.65f));
-        s.sunColor = new Color(1f, 0.86f, 0.7f);
+        s.skyTopColor = Color.FromHex(0x2F6FD0);
+        s.skyHorizonColor = Color.FromHex(0xF3D9BC);
+        s.fogColor = Color.FromHex(0xE9DCCB);
+        s.fogStart = 50f;
+        s.fogEnd = 230f;
+        s.sunDirection = Vector3.Normalize(new Vector3(0.55f, -0.6f, 0.6f));
+        s.sunColor = new Color(1f, 0.9f, 0.78f);
 
+        // The bike stands where the treadmill always has road ahead of it (124 to 248 m).
+        var showSpot = new Vector3(0.75f, 0f, ShowZ);
         var cameraObject = runtime.CreateObject("MainCamera");
         cameraObject.tag = Vocabulary.Tags.MainCamera;
-        cameraObject.transform.position = new Vector3(3.6f, 1.7f, 4.2f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0.9f, 0.3f));
+        cameraObject.transform.position = showSpot + new Vector3(2.9f, 1.35f, -5.2f);
+        cameraObject.transform.LookAt(showSpot + new Vector3(-0.9f, 0.95f, 1.2f));
         cameraObject.AddComponent<Camera>().farClipPlane = 3000f;
 
         var road = runtime.CreateObject("Treadmill").AddComponent<Road_MainMenu>();
-        road.speed = 30f;
+        road.speed = 14f;
         road.road_ = new[]
         {
             RoadMeshes.BuildMenuPiece(runtime, Vector3.Zero),
@@ -45,12 +49,14 @@ public static class MainMenuScene
 
         int bikeIndex = Math.Max(0, runtime.Store.GetInt(StoredKeys.Bike_Num));
         var bike = BikeRig.Build(runtime, bikeIndex);
-        bike.transform.position = new Vector3(0f, 0f, 0f);
-        foreach (var wheelName in new[] { "WheelFront", "WheelBack" })
-        {
-            var wheel = bike.transform.Find("biker_angle/Model/BikeBody/" + wheelName);
-            if (wheel != null) wheel.gameObject.AddComponent<wheelspining>().z = 0f;
-        }
+        bike.transform.position = showSpot;
+        // A show bike: it stands on the treadmill, it does not fall through it.
+        var body = bike.GetComponent<Redline.Engine.Physics.Rigidbody>();
+        if (body != null) body.isKinematic = true;
+        var bikeBody = bike.transform.Find("biker_angle/Model/BikeBody")!;
+        BikeAnimations.Setup(bikeBody.gameObject.GetComponent<Animator>()!, bikeBody.Find("Rider")!.gameObject.GetComponent<Animator>()!);
+        bike.transform.Find("km_h")!.gameObject.SetActive(false);
+        bike.transform.Find("km_")!.gameObject.SetActive(false);
 
         BuildTitle(runtime);
     }
