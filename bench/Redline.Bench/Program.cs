@@ -41,6 +41,9 @@ public static class Program
             var stats = new FrameStats(line.Frames!.Value);
             App.RunHeadless(runtime, line, stats);
             Console.WriteLine(stats.ToJson(runtime));
+            double frameMs = stats.TotalMs;
+            double physicsMs = runtime.Physics.StepTime.TotalMilliseconds;
+            Console.WriteLine($"physics: {physicsMs:F1} ms of {frameMs:F1} ms in frames ({(frameMs > 0 ? 100 * physicsMs / frameMs : 0):F0} %), {runtime.Physics.StepCount} steps");
             return 0;
         }
         finally

@@ -57,6 +57,17 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 
+    /// <summary>The summed cost of every frame, in milliseconds.</summary>
+    public double TotalMs
+    {
+        get
+        {
+            double sum = 0;
+            foreach (var ms in _frameMs) sum += ms;
+            return sum;
+        }
+    }
+
     public double MaxMs
     {
         get

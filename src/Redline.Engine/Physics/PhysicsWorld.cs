@@ -161,10 +161,21 @@ public sealed class PhysicsWorld
 
     // ---- the step ----
 
+    /// <summary>Wall-clock time spent in physics steps so far (solver, sync and contacts), for measuring.</summary>
+    public TimeSpan StepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _stepTicks);
+    private long _stepTicks;
+
     internal void Step(float dt)
     {
         StepCount++;
         if (_world == null && _bodies.Count == 0 && _colliders.Count == 0) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepInWorld(dt);
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private void StepInWorld(float dt)
+    {
         ReleasePairs();
         Sync();
         for (int i = 0; i < _bodies.Count; i++) ApplyForces(_bodies[i], dt);
