@@ -18,6 +18,9 @@ public sealed class InputBridge
 
     private float _yaw, _pitch;
 
+    /// <summary>Keys a script holds this frame; the keyboard does not touch them.</summary>
+    public Predicate<Key>? Scripted { get; set; }
+
     public float HeadYaw => _yaw;
     public float HeadPitch => _pitch;
 
@@ -26,6 +29,7 @@ public sealed class InputBridge
         var input = runtime.Input;
         for (int k = 1; k < KeyMap.Length; k++)
         {
+            if (Scripted != null && Scripted((Key)k)) continue;
             var key = KeyMap[k];
             bool held = Raylib.IsKeyDown(key);
             input.SetKey((Key)k, held);

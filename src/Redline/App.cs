@@ -98,11 +98,13 @@ public static class App
     public static void RunHeadless(Runtime runtime, CommandLine line, FrameStats stats)
     {
         var pacer = new FramePacer();
+        var script = new InputScript(line.Holds);
         bool paced = line.FixedDt == null && !line.Uncapped;
         for (int frame = 0; line.Frames == null || frame < line.Frames; frame++)
         {
             float dt = line.FixedDt ?? pacer.FrameTime(LongestFrame);
             stats.BeginFrame();
+            script.Apply(runtime.Input, frame + 1);
             runtime.Step(dt);
             stats.EndFrame();
             if (runtime.Services.Device.QuitRequested) break;
@@ -114,11 +116,16 @@ public static class App
     {
         window.Attach(runtime);
         var pacer = new FramePacer();
+        // Scripted keys win: the keyboard leaves a key alone while the script holds it, so a held
+        // key is not released and pressed again every frame.
+        var script = new InputScript(line.Holds);
+        window.Input.Scripted = script.HoldsNow;
         for (int frame = 0; line.Frames == null || frame < line.Frames; frame++)
         {
             if (window.CloseRequested) break;
             float dt = line.FixedDt ?? pacer.FrameTime(LongestFrame);
             stats.BeginFrame();
+            script.Apply(runtime.Input, frame + 1);
             window.BeginFrame(runtime);
             runtime.Step(dt);
             bool last = runtime.Services.Device.QuitRequested || (line.Frames != null && frame == line.Frames - 1);

@@ -17,6 +17,8 @@ public sealed class CommandLine
           --seed N              seed of the game's random numbers
           --set KEY:TYPE=VALUE  write a stored key before the first frame; TYPE is int, float or string;
                                 repeatable (e.g. --set Cash:int=5000 --set NextMission:string=Next)
+          --hold KEY:FIRST-LAST hold a key from frame FIRST through LAST (1-based, inclusive); repeatable
+                                (e.g. --hold W:60-120 --hold P:200-200; keys: A-Z, Space, Left, Escape, ...)
           --screenshot FILE     save the last frame as a PNG (windowed runs only)
           --uncapped            draw as fast as possible, ignoring the target frame rate
           --report FILE         write a JSON report of the run (frames, timings, errors, stored keys)
@@ -30,6 +32,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public List<StoredKeyAssignment> Sets { get; } = new();
+    public List<KeyHold> Holds { get; } = new();
     public string? Screenshot { get; private set; }
     public bool Uncapped { get; private set; }
     public string? Report { get; private set; }
@@ -98,6 +101,14 @@ public sealed class CommandLine
                         if (v == null) { error = "--set needs KEY:TYPE=VALUE"; return null; }
                         if (!StoredKeyAssignment.TryParse(v, out var assignment, out error)) return null;
                         c.Sets.Add(assignment!);
+                        break;
+                    }
+                case "--hold":
+                    {
+                        string? v = Value();
+                        if (v == null) { error = "--hold needs KEY:FIRST-LAST"; return null; }
+                        if (!KeyHold.TryParse(v, out var hold, out error)) return null;
+                        c.Holds.Add(hold);
                         break;
                     }
                 default:

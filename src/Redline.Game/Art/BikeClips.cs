@@ -46,7 +46,7 @@ internal static class BikeClips
     public static AnimationClip Stoppie()
     {
         var clip = new AnimationClip("Stoppie", 1f);
-        foreach (var (time, pitch) in new[] { (0f, 0f), (0.4f, 16f), (0.7f, 18f), (1f, 17f) })
+        foreach (var (time, pitch) in new[] { (0f, 0f), (0.4f, 25f), (0.7f, 28f), (1f, 27f) })
         {
             Quaternion q = Rotation.Euler(pitch, 0f, 0f);
             Vector3 front = BodyRest + new Vector3(0f, 0f, WheelBase);

@@ -66,7 +66,7 @@ internal static class RiderClips
     public static AnimationClip Stoppie()
     {
         var over = RiderPose.Riding();
-        over.HipsShift = new(0f, 0.08f, 0.08f);
+        over.HipsShift = new(0f, 0.12f, 0.12f);
         over.Spine = new(12f, 0f, 0f);
         over.Chest = new(8f, 0f, 0f);
         over.Neck = new(10f, 0f, 0f);
@@ -77,12 +77,13 @@ internal static class RiderClips
     /// <summary>Stunt 3: standing up on the pegs, legs straight, hands on the grips.</summary>
     public static AnimationClip Standing()
     {
+        // Hips well up off the seat, so the chase camera behind sees the rider stand tall.
         var stand = RiderPose.Riding();
-        stand.HipsShift = new(0f, 0.24f, 0.1f);
+        stand.HipsShift = new(0f, 0.29f, 0.1f);
         stand.Spine = new(24f, 0f, 0f);
-        stand.Chest = new(16f, 0f, 0f);
-        stand.Neck = new(-6f, 0f, 0f);
-        stand.Head = new(-6f, 0f, 0f);
+        stand.Chest = new(14f, 0f, 0f);
+        stand.Neck = new(-8f, 0f, 0f);
+        stand.Head = new(-8f, 0f, 0f);
         var proud = stand.Copy();
         proud.Chest = new(8f, 0f, 0f);
         return Stunt("Standing", 1.2f, stand, proud);

@@ -69,6 +69,7 @@ internal static class HudBuilder
         var brake = UiKit.Button(overlay, "BrakeButton", "BRAKE", UiKit.BottomLeft, new Vector2(40, 48), new Vector2(150, 96), Key.S);
         brake.onPress.AddListener(control.Breakdown);
         brake.onRelease.AddListener(control.BreakUp);
+        AlsoKey(brake, "BrakeDown", Key.Down, control.Breakdown, control.BreakUp);
         UiKit.KeyHint(brake.gameObject, "S / Down");
         var stunt = UiKit.Button(overlay, "StuntButton", "STUNT", UiKit.BottomLeft, new Vector2(210, 48), new Vector2(150, 96), Key.Space);
         stunt.onPress.AddListener(control.Stuntdown);
@@ -81,6 +82,9 @@ internal static class HudBuilder
         boost.onPress.AddListener(control.boostDown);
         boost.onRelease.AddListener(control.boostUp);
         UiKit.Label(boost.gameObject, "Caption2", "NITRO", 18, UiKit.Ink, UiKit.Top, new Vector2(0, -14), new Vector2(150, 24));
+        AlsoKey(boost, "BoostUp", Key.Up, control.boostDown, control.boostUp);
+        AlsoKey(boost, "BoostShift", Key.LeftShift, control.boostDown, control.boostUp);
+        AlsoKey(boost, "BoostRightShift", Key.RightShift, control.boostDown, control.boostUp);
         UiKit.KeyHint(boost.gameObject, "W / Up / Shift");
         hud.BoostButton = boost.gameObject;
 
@@ -111,6 +115,15 @@ internal static class HudBuilder
         HelpCardBuilder.Build(overlay);
         overlay.SetActive(false);
         return hud;
+    }
+
+    /// <summary>Another key for a held button: a button of no size, so no pointer reaches it, with the same press and release.</summary>
+    private static void AlsoKey(Button button, string name, Key key, Action press, Action release)
+    {
+        var alias = UiKit.Group(button.gameObject, name, UiKit.Center, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
+        alias.shortcut = key;
+        alias.onPress.AddListener(press);
+        alias.onRelease.AddListener(release);
     }
 
     private static GameObject Counter(GameObject parent, string name, string text, int row)

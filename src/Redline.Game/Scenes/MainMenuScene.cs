@@ -65,7 +65,9 @@ public static class MainMenuScene
     {
         var canvas = UiKit.Canvas(runtime, "canvas_main");
         var panel = canvas.AddComponent<TitlePanel>();
-        UiKit.Label(canvas, "Title", "REDLINE RIDERS", 92, UiKit.Ink, UiKit.TopLeft, new Vector2(60, -60), new Vector2(900, 110), TextAlign.Left, bold: true);
+        // A soft dark band, so the title and the tagline read over the bright sky and snow.
+        UiKit.Panel(canvas, "TitleBand", UiKit.TopLeft, new Vector2(36, -48), new Vector2(800, 172), new Color(0.03f, 0.04f, 0.08f, 0.45f), 28);
+        UiKit.Label(canvas, "Title", "REDLINE RIDERS", 92, UiKit.Ink, UiKit.TopLeft, new Vector2(60, -56), new Vector2(900, 110), TextAlign.Left, bold: true);
         UiKit.Label(canvas, "Tagline", "Ride the endless highway. Kick, shoot, burn nitro.", 26, UiKit.Gold, UiKit.TopLeft,
             new Vector2(64, -168), new Vector2(900, 36), TextAlign.Left);
 

@@ -12,7 +12,7 @@ namespace Redline.Game.Scenes;
 /// </summary>
 internal static class UiKit
 {
-    public static readonly Color PanelColor = new(0.05f, 0.06f, 0.09f, 0.82f);
+    public static readonly Color PanelColor = new(0.05f, 0.06f, 0.09f, 1f);
     public static readonly Color ButtonColor = new(0.12f, 0.13f, 0.17f, 0.9f);
     public static readonly Color Accent = Color.FromHex(0xE8362B);
     public static readonly Color Gold = Color.FromHex(0xFFC83D);

@@ -1,0 +1,204 @@
+using Redline.Engine.Core;
+using Redline.Engine.Input;
+using Redline.Engine.Rendering;
+using Redline.Engine.UI;
+using Redline.Game.Riding;
+using Redline.Game.Scenes;
+
+namespace Redline.Game.Tests.Scenes;
+
+/// <summary>The real riding scene, built headless and ridden with the keyboard at 30 frames a second.</summary>
+public sealed class GamePlaySceneTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+    private readonly Runtime _runtime = new();
+    private readonly GameControl _control;
+    private readonly BikeControl _bike;
+
+    public GamePlaySceneTests()
+    {
+        GameBuild.Register(_runtime);
+        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
+        _runtime.Store.SetFloat(StoredKeys.HighScore, 7.6f);
+        _runtime.Scenes.LoadNow("GamePlay");
+        Step(1);
+        _control = _runtime.FindObjectOfType<GameControl>()!;
+        _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) _runtime.Step(Frame);
+    }
+
+    private void Seconds(float s) => Step((int)MathF.Round(s / Frame));
+
+    private void Hold(Key key, float seconds)
+    {
+        _runtime.Input.SetKey(key, true);
+        Seconds(seconds);
+        _runtime.Input.SetKey(key, false);
+        Step(1);
+    }
+
+    private void Tap(Key key)
+    {
+        _runtime.Input.SetKey(key, true);
+        Step(1);
+        _runtime.Input.SetKey(key, false);
+        Step(1);
+    }
+
+    private float Z => _bike.transform.position.Z;
+    private float CameraDistanceSet => _control.cam_.distance_set;
+    private string Text(string name) => _runtime.Find(name)!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void The_bike_rolls_off_and_cruises_at_120_with_the_displays_agreeing()
+    {
+        Seconds(10f);
+        Assert.InRange(_bike.new_speed, 115f, 125f);
+        Assert.EndsWith(" km/h", _bike.km_h.text);
+        Assert.InRange(float.Parse(_bike.km_h.text[..^5]), 115f, 120f);
+        Assert.InRange(_bike.transform.position.X, 0.74f, 0.76f);
+        // Six seconds to reach the cruise from a standstill, then 33 m a second.
+        Assert.InRange(Z, 215f, 250f);
+
+        // Ride past the first full km so the distance text has something to say.
+        Seconds(10f);
+        string km = $"{Z / 200f:F0} km";
+        Assert.Equal(km, _bike.km_.text);
+        Assert.Equal(km, Text("KMCount1_"));
+        Assert.Equal(3.3f, CameraDistanceSet);
+        Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
+    }
+
+    [Fact]
+    public void A_full_tank_of_nitro_climbs_to_about_320_then_the_speed_falls_back_at_40_a_second()
+    {
+        Seconds(8f);
+        _bike.boost_amoutn = 100f;
+        _runtime.Input.SetKey(Key.W, true);
+        Step(2);
+        Assert.Equal(4.7f, CameraDistanceSet);
+        Seconds(1f);
+        Assert.Equal("90%", _bike.boostbtn_.transform.GetChild(0).GetComponent<Text>()!.text);
+        Assert.True(_bike.nitros_enabled);
+
+        Seconds(9f);
+        Assert.InRange(_bike.new_speed, 305f, 330f);
+        Assert.InRange(_bike.boost_amoutn, -0.5f, 0.5f);
+
+        Seconds(0.5f);
+        float dry = _bike.new_speed;
+        Seconds(2f);
+        Assert.InRange(dry - _bike.new_speed, 75f, 85f);
+        Assert.False(_bike.nitros_enabled);
+
+        _runtime.Input.SetKey(Key.W, false);
+        Step(2);
+        Assert.Equal(3.3f, CameraDistanceSet);
+    }
+
+    [Fact]
+    public void The_brake_slows_toward_80_and_pulls_the_camera_in_until_released()
+    {
+        Seconds(8f);
+        _runtime.Input.SetKey(Key.S, true);
+        Seconds(0.5f);
+        Assert.InRange(_bike.new_speed, 95f, 105f);
+        Seconds(2.5f);
+        Assert.InRange(_bike.new_speed, 78f, 82f);
+        Assert.Equal(2.3f, CameraDistanceSet);
+        Assert.InRange(_control.cam_.distance, 2.3f, 2.4f);
+
+        _runtime.Input.SetKey(Key.S, false);
+        Seconds(3f);
+        Assert.Equal(3.3f, CameraDistanceSet);
+        Assert.InRange(_control.cam_.distance, 3.2f, 3.3f);
+        Assert.InRange(_bike.new_speed, 110f, 125f);
+    }
+
+    [Theory]
+    [InlineData(Key.W, true)]
+    [InlineData(Key.Up, true)]
+    [InlineData(Key.LeftShift, true)]
+    [InlineData(Key.S, false)]
+    [InlineData(Key.Down, false)]
+    public void Every_boost_and_brake_key_holds_its_button_until_released(Key key, bool boost)
+    {
+        Seconds(2f);
+        _runtime.Input.SetKey(key, true);
+        Step(3);
+        Assert.Equal(boost, _bike.Fire_Btn);
+        Assert.Equal(!boost, _bike.break_);
+        Assert.Equal(boost ? 4.7f : 2.3f, CameraDistanceSet);
+        _runtime.Input.SetKey(key, false);
+        Step(1);
+        Assert.False(_bike.Fire_Btn || _bike.break_);
+        Assert.Equal(3.3f, CameraDistanceSet);
+    }
+
+    [Fact]
+    public void Steering_leans_the_rider_and_moves_the_bike_up_to_the_edge_of_the_road()
+    {
+        Seconds(6f);
+        float x0 = _bike.transform.position.X;
+        _runtime.Input.SetKey(Key.Right, true);
+        Seconds(0.3f);
+        Assert.True(_bike.transform.position.X > x0 + 0.5f, $"x {x0} -> {_bike.transform.position.X}");
+        float lean = Wrap(_bike.biker_angle.transform.localEulerAngles.Z);
+        Assert.InRange(MathF.Abs(lean), 5f, 39f);
+        _runtime.Input.SetKey(Key.Right, false);
+
+        _runtime.Input.SetKey(Key.Left, true);
+        Seconds(2f);
+        Assert.Equal(-7.5f, _bike.transform.position.X);
+        Assert.Equal(-MathF.Sign(lean), MathF.Sign(Wrap(_bike.biker_angle.transform.localEulerAngles.Z)));
+    }
+
+    [Fact]
+    public void The_end_of_an_endless_ride_shows_the_popup_with_both_distances()
+    {
+        Seconds(3f);
+        _control.gameOver = true;
+        Step(1);
+        Assert.True(_control.canvas_over.activeSelf);
+        Assert.False(_control.camera1object.activeSelf);
+        Assert.InRange(Z, 20f, 99f);
+        Assert.Equal("0km", Text("currentdistance"));
+        Assert.Equal("8km", Text("bestrun"));
+
+        // The back key does nothing once the ride is over.
+        Tap(Key.Escape);
+        Assert.False(_control.pause_);
+        Assert.False(_control.canvas_pause.activeSelf);
+    }
+
+    [Fact]
+    public void P_pauses_the_ride_and_Escape_resumes_it()
+    {
+        Seconds(4f);
+        Tap(Key.P);
+        Assert.True(_control.pause_);
+        Assert.Equal(0f, _runtime.Time.timeScale);
+        Assert.True(_control.canvas_pause.activeSelf);
+        Assert.False(_control.camera1object.activeSelf);
+        float z = Z;
+        Seconds(1f);
+        Assert.Equal(z, Z);
+
+        Tap(Key.Escape);
+        Assert.False(_control.pause_);
+        Assert.Equal(1f, _runtime.Time.timeScale);
+        Assert.False(_control.canvas_pause.activeSelf);
+        Assert.True(_control.camera1object.activeSelf);
+        Seconds(1f);
+        Assert.True(Z > z + 25f);
+        Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
+    }
+
+    private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+}
