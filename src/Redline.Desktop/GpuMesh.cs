@@ -14,8 +14,16 @@ internal sealed unsafe class GpuMesh
     private const int PartVertices = 65535; // a multiple of three
 
     public readonly Raylib_cs.Mesh[] Parts;
+    /// <summary>Each part's bounding sphere in mesh space, so the parts of a long mesh are culled one by one.</summary>
+    public readonly Vector3[] PartCentres;
+    public readonly float[] PartRadii;
 
-    private GpuMesh(Raylib_cs.Mesh[] parts) => Parts = parts;
+    private GpuMesh(Raylib_cs.Mesh[] parts, Vector3[] centres, float[] radii)
+    {
+        Parts = parts;
+        PartCentres = centres;
+        PartRadii = radii;
+    }
 
     public static GpuMesh Of(EngineMesh mesh)
     {
@@ -33,21 +41,34 @@ internal sealed unsafe class GpuMesh
             for (int i = 0; i < mesh.Vertices.Length; i++) Write(ref part, i, mesh, i);
             for (int i = 0; i < mesh.Triangles.Length; i++) part.Indices[i] = (ushort)mesh.Triangles[i];
             Raylib.UploadMesh(ref part, false);
-            return new GpuMesh(new[] { part });
+            Vector3 centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            return new GpuMesh(new[] { part }, new[] { centre }, new[] { (mesh.BoundsMax - centre).Length() });
         }
 
         int total = mesh.Triangles.Length;
         var parts = new Raylib_cs.Mesh[(total + PartVertices - 1) / PartVertices];
+        var centres = new Vector3[parts.Length];
+        var radii = new float[parts.Length];
         for (int p = 0; p < parts.Length; p++)
         {
             int from = p * PartVertices;
             int count = Math.Min(PartVertices, total - from);
             var part = Allocate(count, count / 3, indexed: false);
-            for (int i = 0; i < count; i++) Write(ref part, i, mesh, mesh.Triangles[from + i]);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < count; i++)
+            {
+                int vertex = mesh.Triangles[from + i];
+                Write(ref part, i, mesh, vertex);
+                min = Vector3.Min(min, mesh.Vertices[vertex]);
+                max = Vector3.Max(max, mesh.Vertices[vertex]);
+            }
             Raylib.UploadMesh(ref part, false);
             parts[p] = part;
+            centres[p] = (min + max) * 0.5f;
+            radii[p] = (max - centres[p]).Length();
         }
-        return new GpuMesh(parts);
+        return new GpuMesh(parts, centres, radii);
     }
 
     private static Raylib_cs.Mesh Allocate(int vertices, int triangles, bool indexed)

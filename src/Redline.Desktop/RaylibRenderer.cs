@@ -305,8 +305,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.SetShaderValue(_lit, _locEmission, Rgb(emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locUnlit, material?.unlit == true ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _locFog, _fogOn && (material?.fog ?? true) ? 1f : 0f, ShaderUniformDataType.Float);
-        var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
-        foreach (var part in GpuMesh.Of(r.mesh!).Parts) Raylib.DrawMesh(part, _material, model);
+        var world = r.transform.localToWorldMatrix;
+        var model = Matrix4x4.Transpose(world);
+        var gpu = GpuMesh.Of(r.mesh!);
+        bool fogged = _fogOn && (material?.fog ?? true);
+        float scale = MaxScale(r.transform.lossyScale);
+        for (int i = 0; i < gpu.Parts.Length; i++)
+        {
+            // A long mesh (a road piece) goes up in parts: draw only those in view and short of the fog's end.
+            if (gpu.Parts.Length > 1 && !PartVisible(Vector3.Transform(gpu.PartCentres[i], world), gpu.PartRadii[i] * scale, fogged)) continue;
+            Raylib.DrawMesh(gpu.Parts[i], _material, model);
+        }
     }
 
     private void ExtractPlanes(Matrix4x4 m)
@@ -330,6 +339,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Whether the mesh's bounding sphere touches the view.</summary>
+    private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
+    private bool PartVisible(Vector3 centre, float radius, bool fogged)
+    {
+        if (fogged && Vector3.Distance(centre, _cameraPosition) - radius > _fogEnd) return false;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
     private bool Visible(MeshRenderer r)
     {
         var mesh = r.mesh!;

@@ -555,7 +555,10 @@ public sealed class PhysicsWorld
     {
         foreach (ref var cd in _world!.RawData.Contacts)
         {
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            // Bits 0-3: contacts valid now; bits 4-7: contacts the solver used this step. A body
+            // sliding fast along another breaks its contacts as it moves within the step, so a
+            // contact that was solved counts as touching even if it is no longer held.
+            uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (used == 0) continue;
             if (!_byShape.TryGetValue(cd.Key.Key1, out var c1) || !_byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
             var pair = Seen(c1, c2, trigger: false);

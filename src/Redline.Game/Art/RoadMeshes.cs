@@ -23,8 +23,8 @@ public static class RoadMeshes
     /// to each side, so at the end of its range its side is at −7.85 or 12.35; the faces stand 2 cm
     /// inside that reach, so a bike steered all the way over is in contact with the barrier.
     /// </summary>
-    public const float BarrierInnerLeft = -7.83f;
-    public const float BarrierInnerRight = 12.33f;
+    public const float BarrierInnerLeft = -7.78f;
+    public const float BarrierInnerRight = 12.28f;
     public const float BarrierThickness = 0.6f;
     public const float BarrierHeight = 1.0f;
 

@@ -194,6 +194,8 @@ public static class GamePlayScene
         bc.biker_.animator = riderAnimator;
         bc.biker_.ammo_count = 12;
         bc.HitBiker_control = rider.AddComponent<HitBikerControl>();
+        bc.rg_doll = BuildRagdoll(runtime, index, rider);
+        bc.rg_doll_rigid = bc.rg_doll;
         bc.camRay = bike.AddComponent<CamRayCast>();
         bc.km_h = bike.transform.Find("km_h")!.gameObject.GetComponent<TextMesh>()!;
         bc.km_ = bike.transform.Find("km_")!.gameObject.GetComponent<TextMesh>()!;
@@ -209,6 +211,28 @@ public static class GamePlayScene
 
         ScenePieces.Shadow(bike);
         return (bike, bc);
+    }
+
+    /// <summary>
+    /// The rider thrown off at a crash: a second figure in the riding pose on one tumbling body,
+    /// waiting switched off under the rider until the crash lets it go.
+    /// </summary>
+    private static GameObject BuildRagdoll(Runtime runtime, int index, GameObject rider)
+    {
+        var material = rider.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.material!;
+        var ragdoll = RiderRig.Build(runtime, BikeLooks.Get(index).Rider, rider.transform, Vector3.Zero, material);
+        ragdoll.name = "Ragdoll";
+        RiderRig.PoseOnBike(ragdoll.transform, 50f);
+        var body = ragdoll.AddComponent<Rigidbody>();
+        body.mass = 80f;
+        body.angularDrag = 0.5f;
+        var capsule = ragdoll.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.28f;
+        capsule.height = 1.2f;
+        capsule.center = new Vector3(0f, 0.3f, 0f);
+        ragdoll.AddComponent<RagdollForce>();
+        ragdoll.SetActive(false);
+        return ragdoll;
     }
 
     private static AudioSource OneShotSource(GameObject bike, string name, AudioClip clip, float volume)

@@ -38,9 +38,9 @@ public class RoadPieceTests
 
         var (_, leftFace) = ColliderSpanX(left);
         var (rightFace, _) = ColliderSpanX(right);
-        // At the clamp the bike's side reaches into the barrier by a hair; one lane's width in, it is clear.
-        Assert.InRange(ClampLeft - BikeHalfWidth, leftFace - 0.05f, leftFace);
-        Assert.InRange(ClampRight + BikeHalfWidth, rightFace, rightFace + 0.05f);
+        // At the clamp the bike's side reaches a few centimetres into the barrier; one lane's width in, it is clear.
+        Assert.InRange(ClampLeft - BikeHalfWidth, leftFace - 0.1f, leftFace - 0.02f);
+        Assert.InRange(ClampRight + BikeHalfWidth, rightFace + 0.02f, rightFace + 0.1f);
         Assert.True(ClampLeft + 0.5f - BikeHalfWidth > leftFace);
         Assert.True(ClampRight - 0.5f + BikeHalfWidth < rightFace);
         // The barrier's drawn face is its collider's face.

@@ -142,7 +142,7 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Steering_leans_the_rider_and_moves_the_bike_up_to_the_edge_of_the_road()
+    public void Steering_leans_the_rider_and_moves_the_bike_into_the_barrier_at_the_edge_of_the_road()
     {
         Seconds(6f);
         float x0 = _bike.transform.position.X;
@@ -154,9 +154,13 @@ public sealed class GamePlaySceneTests : IDisposable
         _runtime.Input.SetKey(Key.Right, false);
 
         _runtime.Input.SetKey(Key.Left, true);
-        Seconds(2f);
-        Assert.Equal(-7.5f, _bike.transform.position.X);
+        Seconds(0.6f);
         Assert.Equal(-MathF.Sign(lean), MathF.Sign(Wrap(_bike.biker_angle.transform.localEulerAngles.Z)));
+        Seconds(1.4f);
+        // The clamp holds the bike at the road's edge, where the barrier crashes it.
+        Assert.InRange(_bike.transform.position.X, -7.5f, -7.3f);
+        Assert.True(_bike.game_over);
+        Assert.True(_bike.rg_doll.activeInHierarchy);
     }
 
     [Fact]
