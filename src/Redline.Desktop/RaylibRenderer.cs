@@ -200,10 +200,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         DrawMeshes(runtime.Rendering, opaque: false);
         Rlgl.DisableBackfaceCulling();
         DrawLines(runtime.Rendering);
-        DrawTexts(runtime.Rendering);
         Rlgl.DrawRenderBatchActive();
+        // Particles, then text, neither writing depth: a glyph's clear corners must not cut a hole
+        // in the clouds behind it.
         Rlgl.DisableDepthMask();
         DrawParticles(runtime.Rendering);
+        Rlgl.DrawRenderBatchActive();
+        DrawTexts(runtime.Rendering);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -52,7 +52,8 @@ public static class GalleryScene
         pages.Add(RoadPage(runtime, aerial: true));
         pages.Add(TreadmillPage(runtime));
         pages.Add(new GalleryPager.Page { root = GalleryAnimationPage.Build(runtime), title = "Rider animations" });
-        pages.Add(new GalleryPager.Page { root = GalleryPhysicsPage.Build(runtime), title = "Physics" });
+        int bodies = runtime.Store.GetInt(PhysicsBodiesKey, DefaultPhysicsBodies);
+        pages.Add(new GalleryPager.Page { root = GalleryPhysicsPage.Build(runtime, bodies), title = "Physics" });
         pages.Add(new GalleryPager.Page { root = GalleryWidgetsPage.Build(runtime), title = "Widgets" });
         for (int i = 0; i < pages.Count; i++)
         {
@@ -62,6 +63,10 @@ public static class GalleryScene
             pager.pages.Add(pages[i]);
         }
     }
+
+    /// <summary>The stored key that sets how many boxes the physics page drops (for measuring).</summary>
+    public const string PhysicsBodiesKey = "GalleryBodies";
+    private const int DefaultPhysicsBodies = 40;
 
     private static GalleryPager.Page BikePage(Runtime runtime, int bikeIndex)
     {

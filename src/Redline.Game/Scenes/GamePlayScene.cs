@@ -119,17 +119,7 @@ public static class GamePlayScene
     {
         var roadObject = runtime.CreateObject("Road");
         var road = roadObject.AddComponent<RoadInfinite>();
-        road.road_ = new[] { RoadPiece(runtime, RoadStart), RoadPiece(runtime, RoadStart + RoadPieceLength) };
-    }
-
-    /// <summary>A road piece with a solid deck the wheels stand on.</summary>
-    private static GameObject RoadPiece(Runtime runtime, float z)
-    {
-        var piece = RoadMeshes.BuildRoadPiece(runtime, z);
-        var deck = piece.CreateChild("Deck").AddComponent<BoxCollider>();
-        deck.center = new Vector3(2.25f, -0.5f, RoadPieceLength * 0.5f);
-        deck.size = new Vector3(24f, 1f, RoadPieceLength);
-        return piece;
+        road.road_ = new[] { RoadMeshes.BuildRoadPiece(runtime, RoadStart), RoadMeshes.BuildRoadPiece(runtime, RoadStart + RoadPieceLength) };
     }
 
     private static void BuildHorizon(Runtime runtime, GameControl control)
