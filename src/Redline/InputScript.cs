@@ -7,28 +7,28 @@ namespace Redline;
 public readonly record struct KeyHold(Key Key, int First, int Last)
 {
     /// <summary>Reads "KEY:FIRST-LAST", e.g. "Space:40-90"; "P:200-200" taps P on frame 200.</summary>
-    public static bool TryParse(string spec, out KeyHold hold, out string error)
+    public static bool TryParse(string text, out KeyHold hold, out string error)
     {
         hold = default;
-        int colon = spec.LastIndexOf(':');
-        int dash = colon < 0 ? -1 : spec.IndexOf('-', colon + 1);
+        int colon = text.LastIndexOf(':');
+        int dash = colon < 0 ? -1 : text.IndexOf('-', colon + 1);
         if (colon <= 0 || dash < 0)
         {
-            error = $"--hold {spec}: expected KEY:FIRST-LAST (e.g. Space:40-90)";
+            error = $"--hold {text}: expected KEY:FIRST-LAST (e.g. Space:40-90)";
             return false;
         }
-        string name = spec[..colon];
+        string name = text[..colon];
         // Only a key's own name: the enum parser would also take numbers and comma lists.
         if (!IsName(name) || !Enum.TryParse(name, ignoreCase: false, out Key key) || key == Key.None)
         {
-            error = $"--hold {spec}: \"{name}\" is not a key (e.g. W, Space, Left, Escape, Alpha1, F1)";
+            error = $"--hold {text}: \"{name}\" is not a key (e.g. W, Space, Left, Escape, Alpha1, F1)";
             return false;
         }
-        if (!int.TryParse(spec.AsSpan(colon + 1, dash - colon - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int first)
-            || !int.TryParse(spec.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int last)
+        if (!int.TryParse(text.AsSpan(colon + 1, dash - colon - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int last)
             || first < 1 || last < first)
         {
-            error = $"--hold {spec}: the frames must be whole numbers with 1 <= FIRST <= LAST";
+            error = $"--hold {text}: the frames must be whole numbers with 1 <= FIRST <= LAST";
             return false;
         }
         hold = new KeyHold(key, first, last);

@@ -13,9 +13,9 @@ public class InputScriptTests
     [InlineData("Escape:200-200", Key.Escape, 200, 200)]
     [InlineData("Alpha1:3-4", Key.Alpha1, 3, 4)]
     [InlineData("F11:7-9", Key.F11, 7, 9)]
-    public void Good_specs_name_the_key_and_its_frames(string spec, Key key, int first, int last)
+    public void Good_holds_name_the_key_and_its_frames(string text, Key key, int first, int last)
     {
-        Assert.True(KeyHold.TryParse(spec, out var hold, out string error), error);
+        Assert.True(KeyHold.TryParse(text, out var hold, out string error), error);
         Assert.Equal(new KeyHold(key, first, last), hold);
     }
 
@@ -34,11 +34,11 @@ public class InputScriptTests
     [InlineData("W:1-x", "1 <= FIRST <= LAST")]
     [InlineData("W:1-", "1 <= FIRST <= LAST")]
     [InlineData("W:1-2-3", "1 <= FIRST <= LAST")]
-    public void Bad_specs_say_what_is_wrong(string spec, string reason)
+    public void Bad_holds_say_what_is_wrong(string text, string reason)
     {
-        Assert.False(KeyHold.TryParse(spec, out _, out string error));
+        Assert.False(KeyHold.TryParse(text, out _, out string error));
         Assert.Contains(reason, error);
-        Assert.Contains(spec, error);
+        Assert.Contains(text, error);
     }
 
     [Fact]

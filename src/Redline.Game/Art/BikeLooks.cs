@@ -77,7 +77,10 @@ public static class BikeLooks
                 Palette.JacketBrown, Palette.Cream, Palette.Denim, Palette.Leather, Palette.JacketBrown)),
     };
 
-    public static int Count => Looks.Length;
+    public static int Count
+    {
+        get { return Looks.Length; }
+    }
 
     /// <summary>The look of a bike; indices past the end wrap around.</summary>
     public static BikeLook Get(int bikeIndex) => Looks[(bikeIndex % Looks.Length + Looks.Length) % Looks.Length];

@@ -15,7 +15,10 @@ public static class RoadMeshes
     public const float PieceLength = 1996f;
     public const float MenuPieceLength = 124f;
     public const float LaneWidth = 4f;
-    public static ReadOnlySpan<float> LaneCentres => new[] { -3.25f, 0.75f, 4.75f, 8.75f };
+    public static ReadOnlySpan<float> LaneCentres
+    {
+        get { return new[] { -3.25f, 0.75f, 4.75f, 8.75f }; }
+    }
     public const float RoadLeft = -5.25f;
     public const float RoadRight = 10.75f;
     /// <summary>

@@ -611,22 +611,7 @@ public class BikeControl : Behaviour
         if (!other.CompareTag(Vocabulary.Tags.SideHurdle) && !other.CompareTag(Vocabulary.Tags.Enemy)
             && !other.CompareTag(Vocabulary.Tags.EnemyBike)) return;
 
-        if (SoundOn)
-        {
-            _engine.loop = false;
-            _engine.volume = 1f;
-            _engine.clip = crash_clip;
-            _engine.Play();
-        }
-        game_over = true;
-        cur_body_hide.SetActive(false);
-        rg_doll.SetActive(true);
-        maincam.target = rg_doll_rigid.transform;
-        PushRagdoll();
-        rg_doll.transform.SetParent(null, true);
-        Time.timeScale = SlowMotion;
-        StartCoroutine(SetGameOver());
-        anim.SetBool(Vocabulary.Params.crash, true);
+        Crash(hitByEnemy: false);
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -641,6 +626,16 @@ public class BikeControl : Behaviour
     public void GetHit()
     {
         if (game_over) return;
+        Crash(hitByEnemy: true);
+    }
+
+    /// <summary>
+    /// Throws the rider off into the ragdoll in slow motion and starts the road to the end screen.
+    /// An enemy's blow lets the ragdoll go before the camera takes it, points the camera straight at
+    /// it, and tells the bike's object the score is settled.
+    /// </summary>
+    private void Crash(bool hitByEnemy)
+    {
         if (SoundOn)
         {
             _engine.loop = false;
@@ -651,14 +646,15 @@ public class BikeControl : Behaviour
         game_over = true;
         cur_body_hide.SetActive(false);
         rg_doll.SetActive(true);
-        rg_doll.transform.SetParent(null, true);
+        if (hitByEnemy) rg_doll.transform.SetParent(null, true);
         maincam.target = rg_doll_rigid.transform;
-        maincam.x_angle = 0f;
+        if (hitByEnemy) maincam.x_angle = 0f;
         PushRagdoll();
+        if (!hitByEnemy) rg_doll.transform.SetParent(null, true);
         Time.timeScale = SlowMotion;
         StartCoroutine(SetGameOver());
         anim.SetBool(Vocabulary.Params.crash, true);
-        SendMessage(Vocabulary.Messages.Score, null, required: false);
+        if (hitByEnemy) SendMessage(Vocabulary.Messages.Score, null, required: false);
     }
 
     private void PushRagdoll()

@@ -9,9 +9,6 @@ namespace Redline.Game.Scenery;
 /// </summary>
 public class Road_MainMenu : Behaviour
 {
-    private const float Arrived = 0.02f;
-    private const float SendBackTo = 124f;
-
     public GameObject[] road_ = Array.Empty<GameObject>();
     public float speed;
     public int i = 1;
@@ -21,28 +18,5 @@ public class Road_MainMenu : Behaviour
         Services.Device.sleepTimeout = Device.NeverSleep;
     }
 
-    protected override void Update()
-    {
-        if (road_[i].transform.position.Z > Arrived)
-        {
-            float step = speed * Time.deltaTime;
-            Slide(road_[0].transform, step);
-            Slide(road_[1].transform, step);
-        }
-        else
-        {
-            i = i >= road_.Length - 1 ? 0 : i + 1;
-            var piece = road_[i].transform;
-            var p = piece.position;
-            p.Z = SendBackTo;
-            piece.position = p;
-        }
-    }
-
-    private static void Slide(Transform piece, float step)
-    {
-        var p = piece.position;
-        p.Z -= step;
-        piece.position = p;
-    }
+    protected override void Update() => i = Treadmill.Step(road_, i, speed * Time.deltaTime, axis: 2);
 }
