@@ -3,7 +3,7 @@ using Redline.Engine.Input;
 
 namespace Redline.Desktop.Tests;
 
-/// <summary>The keys a run holds from its command line: reading the specs and pressing on the right frames.</summary>
+/// <summary>The keys a run holds from its command line: reading them and pressing on the right frames.</summary>
 public class InputScriptTests
 {
     [Theory]

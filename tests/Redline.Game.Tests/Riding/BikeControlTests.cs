@@ -8,15 +8,7 @@ namespace Redline.Game.Tests.Riding;
 public class BikeControlTests
 {
     private static RideFixture Ride(int mode = 1, int sound = 0, int vr = 0)
-    {
-        var f = new RideFixture();
-        f.Runtime.Store.SetInt(StoredKeys.loadModes, mode);
-        f.Runtime.Store.SetInt(StoredKeys.loadVR, vr);
-        f.Runtime.Store.SetInt(StoredKeys.Sound, sound);
-        f.Build();
-        f.Step();
-        return f;
-    }
+        => RideFixture.Ride(mode, vr: vr, sound: sound);
 
     [Fact]
     public void Overtaking_raises_the_cruising_speed_by_ten_until_the_top_speed()

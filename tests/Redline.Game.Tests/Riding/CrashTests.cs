@@ -11,15 +11,7 @@ public class CrashTests
     private const int CrashToEndFrames = 311;
 
     private static RideFixture Ride(int mode = 0, int vr = 0, int sound = 0)
-    {
-        var f = new RideFixture();
-        f.Runtime.Store.SetInt(StoredKeys.loadModes, mode);
-        f.Runtime.Store.SetInt(StoredKeys.loadVR, vr);
-        f.Runtime.Store.SetInt(StoredKeys.Sound, sound);
-        f.Build();
-        f.Step();
-        return f;
-    }
+        => RideFixture.Ride(mode, vr: vr, sound: sound);
 
     [Fact]
     public void An_enemy_hit_throws_the_ragdoll_and_slows_time()

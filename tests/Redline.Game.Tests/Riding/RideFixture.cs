@@ -53,6 +53,18 @@ public sealed class RideFixture : IDisposable
     public CheckMission Missions = null!;
     public readonly List<BikeControl> Bikes = new();
 
+    /// <summary>A ride built and stepped once, with the play mode, headset choice and sound setting given.</summary>
+    public static RideFixture Ride(int mode, int vr = 0, int sound = 0)
+    {
+        var f = new RideFixture();
+        f.Runtime.Store.SetInt(StoredKeys.loadModes, mode);
+        f.Runtime.Store.SetInt(StoredKeys.loadVR, vr);
+        f.Runtime.Store.SetInt(StoredKeys.Sound, sound);
+        f.Build();
+        f.Step();
+        return f;
+    }
+
     public RideFixture()
     {
         Runtime = new Runtime();
