@@ -1,3 +1,4 @@
+using Redline.Tests;
 using System.Numerics;
 using Redline.Engine.Animation;
 using Redline.Engine.Core;
@@ -40,9 +41,7 @@ public class AnimationAllocationTests
         }
 
         Frames(60);   // binds and warms up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => Frames(100)));
         Assert.Equal("Base Layer.Blend Tree", f.Animator.GetCurrentAnimatorStateInfo(0).fullPathName);
     }
 }

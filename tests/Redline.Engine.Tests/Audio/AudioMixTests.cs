@@ -1,3 +1,4 @@
+using Redline.Tests;
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
 
@@ -158,9 +159,10 @@ public sealed class AudioMixTests : IDisposable
         var buffer = new float[512];
         for (int i = 0; i < 5; i++) { _runtime.Audio.Read(buffer); _runtime.Audio.Update(1f / 30f); _ = a.isPlaying; }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { _runtime.Audio.Read(buffer); _runtime.Audio.Update(1f / 30f); _ = a.isPlaying; }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyState.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) { _runtime.Audio.Read(buffer); _runtime.Audio.Update(1f / 30f); _ = a.isPlaying; }
+        }));
     }
 
     [Fact]

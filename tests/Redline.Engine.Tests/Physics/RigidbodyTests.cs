@@ -1,3 +1,4 @@
+using Redline.Tests;
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
@@ -149,9 +150,10 @@ public class RigidbodyTests
         PhysicsScene.Box(rt, "Visitor", new Vector3(3, 0.5f, 0), kinematic: true);
         var rec = trigger.AddComponent<CountingReceiver>();
         PhysicsScene.Run(rt, 30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) rt.Physics.Step(0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyState.AllocatedBytes(() =>
+        {
+            for (int i = 0; i < 50; i++) rt.Physics.Step(0.02f);
+        });
         Assert.Equal(0, allocated);
         Assert.True(rec.Stays >= 50);
     }

@@ -1,3 +1,4 @@
+using Redline.Tests;
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Rendering;
@@ -173,13 +174,14 @@ public class CanvasLayoutTests
         runtime.Ui.Tweens.PunchScale(canvas.transform.GetChild(0).gameObject, Vector3.One, 100f);
         runtime.Ui.ProcessInput();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyState.AllocatedBytes(() =>
         {
-            runtime.Ui.ProcessInput();
-            runtime.Ui.BuildCanvas();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 10; i++)
+            {
+                runtime.Ui.ProcessInput();
+                runtime.Ui.BuildCanvas();
+            }
+        }));
         Assert.True(runtime.Ui.Raycast(Point(0f, 0f))!.GetComponent<Button>()!.isPressed);
     }
 

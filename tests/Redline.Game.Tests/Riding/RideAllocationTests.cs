@@ -1,3 +1,5 @@
+using Redline.Tests;
+
 namespace Redline.Game.Tests.Riding;
 
 public class RideAllocationTests
@@ -14,9 +16,6 @@ public class RideAllocationTests
         f.Runtime.Input.SetExternalAxis(0.3f);
         f.Step(8 * 30);
         Assert.True(f.Bike.start_);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(60);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => f.Step(60)));
     }
 }
