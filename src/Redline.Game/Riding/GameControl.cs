@@ -15,9 +15,6 @@ namespace Redline.Game.Riding;
 /// </summary>
 public class GameControl : Behaviour
 {
-    private const float BrakeDistance = 2.3f;
-    private const float CruiseDistance = 3.3f;
-    private const float BoostDistance = 4.7f;
     private const float MusicVolume = 0.04f;
     private const float LoadDelay = 1.5f;
     private const float CountdownStep = 1.5f;
@@ -201,27 +198,27 @@ public class GameControl : Behaviour
     public void BreakUp()
     {
         SelectedBike.BreakUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void Breakdown()
     {
         SelectedBike.Breakdown();
-        if (CareerOrEndless) cam_.distance_set = BrakeDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BrakeDistance;
     }
 
     public void boostUp()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = false;
         SelectedBike.boostUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void boostDown()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = true;
         SelectedBike.boostdown();
-        if (CareerOrEndless) cam_.distance_set = BoostDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BoostDistance;
     }
 
     public void Kickpunch() => SelectedBike.Kickpunch();
@@ -299,7 +296,7 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = (z / 200f).ToString("F0") + "km";
+        currentdistance.GetComponent<Text>()!.text = GameUnits.Km(z).ToString("F0") + "km";
         bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
     }
 

@@ -91,7 +91,7 @@ public static class GamePlayScene
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 9000f;
         var follow = cameraObject.AddComponent<SmoothFollow>();
-        follow.distance_set = 3.3f;
+        follow.distance_set = GameUnits.CruiseDistance;
         follow.distanceDamping = 2f;
         follow.x_angle = 0.7f;
         follow.height = 2.5f;
@@ -109,7 +109,7 @@ public static class GamePlayScene
         camera.farClipPlane = 9000f;
         var follow = cameraObject.AddComponent<SmoothFollow_Cam2>();
         follow.game_control = control;
-        follow.distance_set = 3.3f;
+        follow.distance_set = GameUnits.CruiseDistance;
         follow.distanceDamping = 2f;
         rig.SetActive(false);
         return rig;

@@ -30,12 +30,12 @@ public static class BikeRig
     public static GameObject Build(Runtime runtime, int bikeIndex)
     {
         var look = BikeLooks.Get(bikeIndex);
-        runtime.DefineTags("Player");
+        runtime.DefineTags(Vocabulary.Tags.Player);
         var paint = new Material("Bike" + bikeIndex);
         var lights = new Material("BikeLights") { unlit = true };
 
         var root = runtime.CreateObject("Bike" + bikeIndex);
-        root.tag = "Player";
+        root.tag = Vocabulary.Tags.Player;
         root.AddComponent<Rigidbody>().mass = Mass;
         var body = root.AddComponent<BoxCollider>();
         body.size = BodySize;
