@@ -136,19 +136,7 @@ public class GameControl : Behaviour
             }
             else if (!gameOver)
             {
-                canvas_pause.SetActive(true);
-                SendAds(Vocabulary.Messages.DestroyBannerAd);
-                SendAds(Vocabulary.Messages.ShowBanner_pause);
-                MissionPanel.SetActive(false);
-                checkmission_.Missioncount[SharedPanel].SetActive(false);
-                if (TouchPlay) camera1object.SetActive(false);
-                pause_ = true;
-                Time.timeScale = 0f;
-                if (!ads_bss)
-                {
-                    ads_bss = true;
-                    SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
-                }
+                Pause(byBackKey: true);
             }
         }
 
@@ -227,15 +215,24 @@ public class GameControl : Behaviour
 
     public void GameOver() => gameOver = true;
 
-    public void pause()
+    public void pause() => Pause(byBackKey: false);
+
+    /// <summary>
+    /// Stops the ride behind the pause screen. The back key also hides the shared mission panel and
+    /// asks for an interstitial only once a scene; the pause button asks every time.
+    /// </summary>
+    private void Pause(bool byBackKey)
     {
         canvas_pause.SetActive(true);
         SendAds(Vocabulary.Messages.DestroyBannerAd);
         SendAds(Vocabulary.Messages.ShowBanner_pause);
-        if (TouchPlay) camera1object.SetActive(false);
         MissionPanel.SetActive(false);
+        if (byBackKey) checkmission_.Missioncount[SharedPanel].SetActive(false);
+        if (TouchPlay) camera1object.SetActive(false);
         pause_ = true;
         Time.timeScale = 0f;
+        if (byBackKey && ads_bss) return;
+        if (byBackKey) ads_bss = true;
         SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
     }
 
