@@ -122,12 +122,17 @@ public partial class BikeControl : Behaviour
 
     private Rigidbody _body = null!;
     private AudioSource _engine = null!;
-    private readonly NumberText _speedText = new("", " km/h");
-    private readonly NumberText _distanceText = new("", " km");
-    private readonly NumberText _highSpeedText = new("High Speed  ", "");
-    private readonly NumberText _nitroText = new("", "%");
-    private readonly NumberText _boostDistanceText = new("", "  KM");
-    private readonly NumberText _ammoText = new("", "/" + MaxAmmo);
+    private static readonly string AmmoOfMax = "/" + MaxAmmo;
+
+    // The overlay's texts, found once at start.
+    private Text _distanceText = null!;
+    private Text _highSpeedText = null!;
+    private Text _nitroText = null!;
+    private Text _boostDistanceText = null!;
+    private Text _ammoText = null!;
+    private Text _stuntText = null!;
+    private Text _punchText = null!;
+    private Text _kickText = null!;
 
     private bool SoundOn => Store.GetInt(StoredKeys.Sound) == 0;
 
@@ -139,6 +144,14 @@ public partial class BikeControl : Behaviour
 
     protected override void Start()
     {
+        _distanceText = KMCount1_.GetComponent<Text>()!;
+        _highSpeedText = KMCountSpeed_.GetComponent<Text>()!;
+        _nitroText = boostbtn_.transform.GetChild(0).GetComponent<Text>()!;
+        _boostDistanceText = KMCountBoost_.GetComponent<Text>()!;
+        _ammoText = bullets.transform.GetChild(0).GetComponent<Text>()!;
+        _stuntText = StuntCount_.GetComponent<Text>()!;
+        _punchText = PunchCount_.GetComponent<Text>()!;
+        _kickText = KickCount_.GetComponent<Text>()!;
         lowPassValue = Input.acceleration;
         speed_ = norm_speed;
         Vector3 v = _body.velocity;
@@ -175,10 +188,9 @@ public partial class BikeControl : Behaviour
         speed_cur = GameUnits.Kmh(v_len);
         km = GameUnits.Km(transform.position.Z);
 
-        km_h.text = _speedText.Format(speed_cur < speed_ ? speed_cur : speed_);
-        string distanceShown = _distanceText.Format(km);
-        km_.text = distanceShown;
-        KMCount1_.GetComponent<Text>()!.text = distanceShown;
+        km_h.SetNumber(speed_cur < speed_ ? speed_cur : speed_, "", " km/h");
+        km_.SetNumber(km, "", " km");
+        _distanceText.SetNumber(km, "", " km");
 
         if (km > Store.GetFloat(StoredKeys.HighScore, 0f)) Store.SetFloat(StoredKeys.HighScore, km);
 
@@ -187,7 +199,7 @@ public partial class BikeControl : Behaviour
             if (new_speed >= Mission_speed)
             {
                 speed_Mission7 = true;
-                KMCountSpeed_.GetComponent<Text>()!.text = _highSpeedText.Format(new_speed);
+                _highSpeedText.SetNumber(new_speed, "High Speed  ");
             }
             else
             {

@@ -63,8 +63,11 @@ public class GameControl : Behaviour
     public string en_ = "null";
     public bool ads_bss;
 
-    private readonly NumberText _walletText = new("", "");
-    private readonly NumberText _rideCashText = new("Cash ", "");
+    // The texts this controller writes, found once at start.
+    private Text _walletText = null!;
+    private Text _rideCashText = null!;
+    private Text _distanceText = null!;
+    private Text _bestText = null!;
 
     private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
 
@@ -84,6 +87,10 @@ public class GameControl : Behaviour
 
     protected override void Start()
     {
+        _walletText = Cash_.transform.GetChild(0).GetComponent<Text>()!;
+        _rideCashText = CashCount_.GetComponent<Text>()!;
+        _distanceText = currentdistance.GetComponent<Text>()!;
+        _bestText = bestrun.GetComponent<Text>()!;
         Time.timeScale = 1f;
         Cash();
         Store.SetInt(StoredKeys.Cashmission, 0);
@@ -172,8 +179,8 @@ public class GameControl : Behaviour
     /// <summary>Refreshes the wallet and the ride's cash.</summary>
     public void Cash()
     {
-        Cash_.transform.GetChild(0).GetComponent<Text>()!.text = _walletText.Format(Store.GetInt(StoredKeys.Cash));
-        CashCount_.GetComponent<Text>()!.text = _rideCashText.Format(Store.GetInt(StoredKeys.Cashmission));
+        _walletText.SetNumber(Store.GetInt(StoredKeys.Cash));
+        _rideCashText.SetNumber(Store.GetInt(StoredKeys.Cashmission), "Cash ");
     }
 
     public void Modes(string mode)
@@ -293,8 +300,8 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = GameUnits.Km(z).ToString("F0") + "km";
-        bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
+        _distanceText.SetNumber(GameUnits.Km(z), "", "km");
+        _bestText.SetNumber(Store.GetFloat(StoredKeys.HighScore), "", "km");
     }
 
     /// <summary>The headset ride's countdown after a crash, then a new ride.</summary>
