@@ -110,7 +110,11 @@ public class GameControl : Behaviour
         var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {
