@@ -20,6 +20,8 @@ public sealed class RuntimeOptions
     public IStore? Store { get; init; }
     public int? Seed { get; init; }
     public bool EchoLog { get; init; }
+    /// <summary>The log to use; null makes one (echoing to the console when <see cref="EchoLog"/>).</summary>
+    public Log? Log { get; init; }
 }
 
 /// <summary>What draws a frame: the desktop window, or nothing when headless.</summary>
@@ -71,7 +73,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        Log = new Log { EchoToConsole = options.EchoLog };
+        Log = options.Log ?? new Log { EchoToConsole = options.EchoLog };
         DataDir = options.DataDir;
         if (DataDir != null)
         {
