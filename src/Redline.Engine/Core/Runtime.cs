@@ -48,6 +48,8 @@ public sealed class Runtime : IDisposable
     private float _fixedAccumulator;
     private long _serial;
     private bool _objectsDirty;
+    private float _committedTimeScale = 1f;
+    private int _committedLoads;
 
     public Log Log { get; }
     public Time Time { get; } = new();
@@ -262,7 +264,21 @@ public sealed class Runtime : IDisposable
         Renderer?.RenderGui(this);
 
         EndOfFrame();
+        CommitStore();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// The frame's stored keys go to the disk; every one still waiting goes when the time scale
+    /// changes (a pause, a crash's slow motion, a finished mission), on a scene change and on quit.
+    /// </summary>
+    private void CommitStore()
+    {
+        Store.EndFrame(Time.unscaledTime);
+        bool all = Time.timeScale != _committedTimeScale || Scenes.LoadCount != _committedLoads || Services.Device.QuitRequested;
+        _committedTimeScale = Time.timeScale;
+        _committedLoads = Scenes.LoadCount;
+        if (all) Store.CommitAll();
     }
 
     private void EndOfFrame()

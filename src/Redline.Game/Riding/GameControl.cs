@@ -69,10 +69,10 @@ public class GameControl : Behaviour
     private readonly NumberText _walletText = new("", "");
     private readonly NumberText _rideCashText = new("Cash ", "");
 
-    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+    private BikeControl SelectedBike => bikecontrol[Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length)];
 
     private GameObject MissionPanel
-        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+        => checkmission_.Missioncount[Store.GetIndex(StoredKeys.SelectMission, checkmission_.Missioncount.Length)].transform.parent!.gameObject;
 
     private bool CareerOrEndless
     {
@@ -103,7 +103,7 @@ public class GameControl : Behaviour
                 camera2.SetActive(true);
             }
         }
-        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
     }
