@@ -18,8 +18,6 @@ namespace Redline.Game.Riding;
 /// </summary>
 public partial class BikeControl : Behaviour
 {
-    private const float KmhPerMs = 3.6f;
-    private const float MetresPerKm = 200f;
     private const float StartRoll = 1.2f;
     private const float CrashBrakeTorque = 4000f;
     private const int HighSpeedMission = 7;
@@ -174,8 +172,8 @@ public partial class BikeControl : Behaviour
 
         Vector3 v = _body.velocity;
         float v_len = v.Length();
-        speed_cur = v_len * KmhPerMs;
-        km = transform.position.Z / MetresPerKm;
+        speed_cur = GameUnits.Kmh(v_len);
+        km = GameUnits.Km(transform.position.Z);
 
         km_h.text = _speedText.Format(speed_cur < speed_ ? speed_cur : speed_);
         string distanceShown = _distanceText.Format(km);
@@ -219,7 +217,7 @@ public partial class BikeControl : Behaviour
     public void boostdown()
     {
         Fire_Btn = true;
-        init_km = transform.position.Z / MetresPerKm;
+        init_km = GameUnits.Km(transform.position.Z);
         temp_nos_km = kmBoost_;
     }
 
