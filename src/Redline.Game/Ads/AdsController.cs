@@ -287,6 +287,14 @@ public class AdsController : Behaviour, ISecondNetworkInitListener, ISecondNetwo
         if (appOpenAd == ad) appOpenAd = null;
     }
 
+    // ---- button and screen events the menus and the ride report ----
+
+    /// <summary>A button the player pressed, kept as an analytics event of that name.</summary>
+    public void LogEvent(string label) => Services.Analytics.LogEvent(label);
+
+    /// <summary>A screen the player opened, kept as an analytics event of that name.</summary>
+    public void LogScreen(string label) => Services.Analytics.LogEvent(label);
+
     // ---- inspector ----
 
     public void OpenAdInspector() => _ads.OpenAdInspector(_ => { });

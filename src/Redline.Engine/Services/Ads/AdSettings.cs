@@ -18,8 +18,10 @@ public sealed class LoadBehaviour
 /// <summary>How the simulated consent service answers.</summary>
 public sealed class ConsentBehaviour
 {
-    /// <summary>Where the user is when no debug geography says otherwise: "EEA" asks for consent, anything else does not.</summary>
+    /// <summary>Where the user is: "EEA" asks for consent, anything else does not.</summary>
     public string Region { get; set; } = "EEA";
+    /// <summary>This device's hashed identifier: a request's debug geography applies only when it lists it, as on a test device.</summary>
+    public string DeviceHashedId { get; set; } = "";
     public bool FormAvailable { get; set; } = true;
     /// <summary>The consent-information update fails with this message; empty for success.</summary>
     public string UpdateError { get; set; } = "";

@@ -14,7 +14,7 @@ public sealed class ConsentRequestParameters
 
 /// <summary>
 /// The network's consent component, simulated: an update learns whether this user must be asked
-/// (from the debug geography, else the settings' region), a form loads and shows, and the user's
+/// (from the settings' region, or the debug geography on a test device), a form loads and shows, and the user's
 /// answer is kept in the data folder so a later run is not asked again. Its callbacks come on the
 /// game's thread.
 /// </summary>
@@ -30,6 +30,8 @@ public sealed class ConsentInformation
     internal ConsentInformation(AdNetwork network) => _network = network;
 
     public ConsentStatus ConsentStatus { get; private set; } = ConsentStatus.Unknown;
+    /// <summary>Forms loaded so far (the inspector shows it).</summary>
+    public int FormsLoaded { get; private set; }
     /// <summary>The form on screen, or null.</summary>
     public ConsentForm? Showing { get; internal set; }
     /// <summary>"consent", "no consent", or null before the user has answered.</summary>
@@ -56,12 +58,10 @@ public sealed class ConsentInformation
                 _network.RunOnMainThread(() => onUpdated(new AdError(AdError.NetworkError, behaviour.UpdateError)));
                 return;
             }
-            bool inEea = parameters.DebugGeography switch
-            {
-                DebugGeography.EEA => true,
-                DebugGeography.NotEEA => false,
-                _ => string.Equals(behaviour.Region, "EEA", StringComparison.OrdinalIgnoreCase),
-            };
+            bool testDevice = behaviour.DeviceHashedId.Length > 0 && parameters.TestDeviceHashedIds.Contains(behaviour.DeviceHashedId);
+            bool inEea = testDevice && parameters.DebugGeography != DebugGeography.Disabled
+                ? parameters.DebugGeography == DebugGeography.EEA
+                : string.Equals(behaviour.Region, "EEA", StringComparison.OrdinalIgnoreCase);
             ConsentStatus = !inEea ? ConsentStatus.NotRequired : Answer != null ? ConsentStatus.Obtained : ConsentStatus.Required;
             _formAvailable = behaviour.FormAvailable;
             _network.RunOnMainThread(() => onUpdated(null));
@@ -79,6 +79,7 @@ public sealed class ConsentInformation
             var error = behaviour.LoadError.Length > 0 ? new AdError(AdError.InternalError, behaviour.LoadError)
                 : !_formAvailable ? new AdError(AdError.InvalidRequest, "no form is available") : null;
             var form = error == null ? new ConsentForm(this) : null;
+            if (form != null) FormsLoaded++;
             _network.RunOnMainThread(() => onLoaded(form, error));
         });
     }
