@@ -64,13 +64,16 @@ public class GameControl : Behaviour
     public string en_ = "null";
     public bool ads_bss;
 
-    private readonly NumberText _walletText = new("", "");
-    private readonly NumberText _rideCashText = new("Cash ", "");
+    // The texts this controller writes, found once at start.
+    private Text _walletText = null!;
+    private Text _rideCashText = null!;
+    private Text _distanceText = null!;
+    private Text _bestText = null!;
 
-    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+    private BikeControl SelectedBike => bikecontrol[Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length)];
 
     private GameObject MissionPanel
-        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+        => checkmission_.Missioncount[Store.GetIndex(StoredKeys.SelectMission, checkmission_.Missioncount.Length)].transform.parent!.gameObject;
 
     private bool CareerOrEndless
     {
@@ -85,6 +88,10 @@ public class GameControl : Behaviour
 
     protected override void Start()
     {
+        _walletText = Cash_.transform.GetChild(0).GetComponent<Text>()!;
+        _rideCashText = CashCount_.GetComponent<Text>()!;
+        _distanceText = currentdistance.GetComponent<Text>()!;
+        _bestText = bestrun.GetComponent<Text>()!;
         Time.timeScale = 1f;
         Cash();
         Store.SetInt(StoredKeys.Cashmission, 0);
@@ -101,10 +108,14 @@ public class GameControl : Behaviour
                 camera2.SetActive(true);
             }
         }
-        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {
@@ -173,8 +184,8 @@ public class GameControl : Behaviour
     /// <summary>Refreshes the wallet and the ride's cash.</summary>
     public void Cash()
     {
-        Cash_.transform.GetChild(0).GetComponent<Text>()!.text = _walletText.Format(Store.GetInt(StoredKeys.Cash));
-        CashCount_.GetComponent<Text>()!.text = _rideCashText.Format(Store.GetInt(StoredKeys.Cashmission));
+        _walletText.SetNumber(Store.GetInt(StoredKeys.Cash));
+        _rideCashText.SetNumber(Store.GetInt(StoredKeys.Cashmission), "Cash ");
     }
 
     public void Modes(string mode)
@@ -295,8 +306,8 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = GameUnits.Km(z).ToString("F0") + "km";
-        bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
+        _distanceText.SetNumber(GameUnits.Km(z), "", "km");
+        _bestText.SetNumber(Store.GetFloat(StoredKeys.HighScore), "", "km");
     }
 
     /// <summary>The headset ride's countdown after a crash, then a new ride.</summary>

@@ -48,7 +48,7 @@ public static class MainMenuScene
         };
         ScenePieces.Mountains(runtime);
 
-        int bikeIndex = Math.Max(0, runtime.Store.GetInt(StoredKeys.Bike_Num));
+        int bikeIndex = runtime.Store.GetIndex(StoredKeys.Bike_Num, BikeLooks.Count);
         var bike = BikeRig.Build(runtime, bikeIndex);
         bike.Root.transform.position = showSpot;
         // A show bike: it stands on the treadmill, it does not fall through it.
