@@ -7,6 +7,7 @@ using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Art;
 using Redline.Game.Missions;
 using Redline.Game.Riding;
@@ -47,6 +48,7 @@ public static class GamePlayScene
 
         var hud = HudBuilder.Build(runtime, control);
         ScreensBuilder.Build(runtime, control);
+        AdsBuilder.Build(runtime);
 
         var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
         var musicSource = music.AddComponent<AudioSource>();
