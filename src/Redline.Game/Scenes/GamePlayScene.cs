@@ -8,6 +8,7 @@ using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 using Redline.Game.Art;
+using Redline.Game.Menus;
 using Redline.Game.Missions;
 using Redline.Game.Riding;
 using Redline.Game.Scenery;
@@ -48,10 +49,8 @@ public static class GamePlayScene
         var hud = HudBuilder.Build(runtime, control);
         ScreensBuilder.Build(runtime, control);
 
-        var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
-        var musicSource = music.AddComponent<AudioSource>();
-        musicSource.clip = sounds.Music;
-        musicSource.loop = true;
+        MainMenuScene.BuildMusic(runtime, sounds);
+        MainMenuScene.BuildFrameRateOverlay(runtime);
 
         BuildRoad(runtime);
         var bikes = new GameObject[BikeCount];
@@ -161,6 +160,7 @@ public static class GamePlayScene
         engine.volume = 0.55f;
 
         var bc = bike.AddComponent<BikeControl>();
+        BikeSpecs.Apply(bc, index);
         bc.wheel_front = bike.transform.Find("WheelColliderFront")!.gameObject.GetComponent<WheelCollider>()!;
         bc.wheel_back = bike.transform.Find("WheelColliderBack")!.gameObject.GetComponent<WheelCollider>()!;
         foreach (var wheel in new[] { bc.wheel_front.gameObject, bc.wheel_back.gameObject })
