@@ -111,26 +111,26 @@ public static class MainMenuScene
     private static GameObject DisplayBike(Runtime runtime, int index, Vector3 spot)
     {
         var root = runtime.CreateObject("biker_" + index, spot);
-        var bike = BikeRig.Build(runtime, index);
+        var parts = BikeRig.Build(runtime, index);
+        var bike = parts.Root;
         bike.transform.SetParent(root.transform, false);
         bike.transform.localPosition = ModelOffset;
         bike.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
         bike.tag = GameObject.Untagged;
         var body = bike.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;
-        var bikeBody = bike.transform.Find("biker_angle/Model/BikeBody")!;
-        var rider = bikeBody.Find("Rider")!;
-        var riderAnimator = rider.gameObject.GetComponent<Animator>()!;
-        BikeAnimations.Setup(bikeBody.gameObject.GetComponent<Animator>()!, riderAnimator);
-        bike.transform.Find("km_h")!.gameObject.SetActive(false);
-        bike.transform.Find("km_")!.gameObject.SetActive(false);
+        var rider = parts.Rider;
+        var riderAnimator = rider.GetComponent<Animator>()!;
+        BikeAnimations.Setup(parts.Body.GetComponent<Animator>()!, riderAnimator);
+        parts.SpeedText.gameObject.SetActive(false);
+        parts.DistanceText.gameObject.SetActive(false);
 
-        var ik = rider.gameObject.AddComponent<Bikeselect1>();
+        var ik = rider.AddComponent<Bikeselect1>();
         ik.animator = riderAnimator;
-        ik.right_hand = rider.gameObject.CreateChild("right_hand", RiderPose.GripRight);
-        ik.left_hand = rider.gameObject.CreateChild("left_hand", RiderPose.GripLeft);
-        ik.right_Foot = rider.gameObject.CreateChild("right_Foot", RiderPose.PegRight);
-        ik.left_Foot = rider.gameObject.CreateChild("left_Foot", RiderPose.PegLeft);
+        ik.right_hand = rider.CreateChild("right_hand", RiderPose.GripRight);
+        ik.left_hand = rider.CreateChild("left_hand", RiderPose.GripLeft);
+        ik.right_Foot = rider.CreateChild("right_Foot", RiderPose.PegRight);
+        ik.left_Foot = rider.CreateChild("left_Foot", RiderPose.PegLeft);
         ScenePieces.Shadow(bike);
         return root;
     }
