@@ -48,23 +48,9 @@ public class FPSDebug : Behaviour
     }
 
     /// <summary>The copy that owns the overlay (kept class-wide, per run).</summary>
-    public FPSDebug? instanceRef
-    {
-        get => Runtime.GetClassWide<FPSDebug>();
-        private set => Runtime.SetClassWide(value);
-    }
+    public FPSDebug? instanceRef => Runtime.GetClassWide<FPSDebug>();
 
-    protected override void Awake()
-    {
-        var first = instanceRef;
-        if (first != null && !first.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instanceRef = this;
-        Runtime.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => FirstOfRun.Keep(this);
 
     protected override void Start()
     {

@@ -9,21 +9,7 @@ namespace Redline.Game.Menus;
 public class MainSound : Behaviour
 {
     /// <summary>The component that owns the music (kept class-wide, per run).</summary>
-    public MainSound? instanceRef
-    {
-        get => Runtime.GetClassWide<MainSound>();
-        private set => Runtime.SetClassWide(value);
-    }
+    public MainSound? instanceRef => Runtime.GetClassWide<MainSound>();
 
-    protected override void Awake()
-    {
-        var first = instanceRef;
-        if (first != null && !first.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instanceRef = this;
-        Runtime.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => FirstOfRun.Keep(this);
 }
