@@ -56,7 +56,7 @@ public class BikeSelect : Behaviour
     public SmoothFollow_MainMenu camera_ = null!;
     public GameObject? ads;
 
-    private int K => Store.GetInt(StoredKeys.Bike_Num, 0);
+    private int K => Store.GetIndex(StoredKeys.Bike_Num, biker_.Length);
     private int N => biker_.Length;
     private bool SoundIsOn => Store.GetInt(StoredKeys.Sound) == 0;
 

@@ -32,8 +32,8 @@ public abstract class MenuFollow : Behaviour
     /// <summary>Steps 1 to 3 of a frame; false when there is nothing to follow this frame.</summary>
     protected bool Follow()
     {
-        int k = Store.GetInt(StoredKeys.Bike_Num, 0);
-        if (k < 0 || k >= bikes_.Length || k >= target.Length) return false;
+        int k = Store.GetIndex(StoredKeys.Bike_Num, Math.Min(bikes_.Length, target.Length));
+        if (k >= bikes_.Length || k >= target.Length) return false;
         target[k] = bikes_[k].transform;
         if (!time) return false;
 

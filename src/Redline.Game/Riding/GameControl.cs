@@ -69,10 +69,10 @@ public class GameControl : Behaviour
     private Text _distanceText = null!;
     private Text _bestText = null!;
 
-    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+    private BikeControl SelectedBike => bikecontrol[Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length)];
 
     private GameObject MissionPanel
-        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+        => checkmission_.Missioncount[Store.GetIndex(StoredKeys.SelectMission, checkmission_.Missioncount.Length)].transform.parent!.gameObject;
 
     private bool CareerOrEndless
     {
@@ -107,10 +107,14 @@ public class GameControl : Behaviour
                 camera2.SetActive(true);
             }
         }
-        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {

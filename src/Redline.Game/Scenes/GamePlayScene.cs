@@ -39,7 +39,7 @@ public static class GamePlayScene
         control.en_ = "null";
         control.ind_timer = 3;
 
-        var touchRig = BuildTouchRig(runtime, control);
+        var touchRig = BuildTouchRig(runtime);
         control.camera1 = touchRig;
         control.cam_ = touchRig.GetComponentInChildren<SmoothFollow>(includeInactive: true)!;
         control.camera2 = BuildHeadsetRig(runtime, control);
@@ -79,7 +79,7 @@ public static class GamePlayScene
         s.fogEnd = 1100f;
     }
 
-    private static GameObject BuildTouchRig(Runtime runtime, GameControl control)
+    private static GameObject BuildTouchRig(Runtime runtime)
     {
         var rig = runtime.CreateObject("camera1");
         var cameraObject = rig.CreateChild("MainCamera");
@@ -95,7 +95,6 @@ public static class GamePlayScene
         follow.x_angle = 0.7f;
         follow.height = 2.5f;
         rig.SetActive(false);
-        _ = control;
         return rig;
     }
 

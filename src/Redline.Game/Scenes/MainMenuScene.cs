@@ -56,7 +56,7 @@ public static class MainMenuScene
         shop.price_ = BikeSpecs.Prices();
         shop.Loading_time = 3f;
 
-        int selected = Math.Clamp(runtime.Store.GetInt(StoredKeys.Bike_Num), 0, BikeSpecs.Count - 1);
+        int selected = runtime.Store.GetIndex(StoredKeys.Bike_Num, BikeSpecs.Count);
         shop.biker_ = new GameObject[BikeSpecs.Count];
         for (int i = 0; i < shop.biker_.Length; i++)
             shop.biker_[i] = DisplayBike(runtime, i, i == selected ? shop.pos_ : shop.pos_1);
