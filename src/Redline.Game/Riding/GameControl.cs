@@ -5,6 +5,7 @@ using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Missions;
 
 namespace Redline.Game.Riding;
@@ -294,6 +295,7 @@ public class GameControl : Behaviour
             canvas_mission_fail.SetActive(false);
             MissionPanel.SetActive(true);
         }
+        ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
         SelectedBike.Resume_GameOver();
     }

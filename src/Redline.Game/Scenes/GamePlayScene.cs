@@ -7,6 +7,7 @@ using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Art;
 using Redline.Game.Menus;
 using Redline.Game.Missions;
@@ -48,6 +49,7 @@ public static class GamePlayScene
 
         var hud = HudBuilder.Build(runtime, control);
         ScreensBuilder.Build(runtime, control);
+        AdsBuilder.Build(runtime);
 
         MainMenuScene.BuildMusic(runtime, sounds);
         MainMenuScene.BuildFrameRateOverlay(runtime);

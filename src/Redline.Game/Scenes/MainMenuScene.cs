@@ -4,6 +4,7 @@ using Redline.Engine.Audio;
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
+using Redline.Game.Ads;
 using Redline.Game.Art;
 using Redline.Game.Menus;
 using Redline.Game.Scenery;
@@ -78,6 +79,7 @@ public static class MainMenuScene
         MainMenuPanels.Build(runtime, ui, shop, camera);
         BuildMusic(runtime, sounds);
         BuildFrameRateOverlay(runtime);
+        AdsBuilder.Build(runtime);
     }
 
     private static void Look(RenderSettings s)
