@@ -1,0 +1,131 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using Redline.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Redline.Engine.Physics;
+
+/// <summary>
+/// Joins its object's body to <see cref="connectedBody"/> at <see cref="anchor"/>, the way a
+/// shoulder, hip or knee joins a body: a ball socket that swings at most <see cref="swingLimit"/>
+/// degrees off the rest direction and twists between the low and high limits, or, as a hinge,
+/// turns only about <see cref="axis"/> between them. The rest pose is the one the two bodies
+/// have when the joint is added, so limits mean the same whatever pose the figure is in when its
+/// bodies join the world. Joined bodies do not collide with each other.
+/// </summary>
+public sealed class CharacterJoint : Behaviour
+{
+    public Rigidbody? connectedBody;
+    /// <summary>The joint's place, in this object's space.</summary>
+    public Vector3 anchor;
+    /// <summary>Twist axis of a ball joint, or the turning axis of a hinge, in this object's space.</summary>
+    public Vector3 axis = Vector3.UnitY;
+    /// <summary>A hinge turns about <see cref="axis"/> only; a ball joint swings and twists.</summary>
+    public bool hinge;
+    /// <summary>Degrees the axis may swing off its rest direction (ball joints).</summary>
+    public float swingLimit = 45f;
+    /// <summary>Degrees of twist (ball) or turn (hinge) from the rest pose.</summary>
+    public float lowLimit = -20f;
+    public float highLimit = 20f;
+
+    private Quaternion _restRelative = Quaternion.Identity;
+    private Vector3 _anchorOnConnected;
+    private bool _restTaken;
+    private JBody? _own, _other;
+    private BallSocket? _socket;
+    private Constraint? _swing, _twist;
+
+    /// <summary>True while the joint holds the two bodies in the solver.</summary>
+    public bool IsJoined => _socket != null && _socket.IsValid;
+
+    protected internal override void Awake() => TakeRestPose();
+
+    /// <summary>Takes the present pose of the two bodies as the joint's rest pose.</summary>
+    public void TakeRestPose()
+    {
+        if (connectedBody == null) return;
+        var other = connectedBody.transform;
+        _restRelative = Quaternion.Normalize(Quaternion.Inverse(other.rotation) * transform.rotation);
+        _anchorOnConnected = Vector3.Transform(transform.TransformPoint(anchor) - other.position, Quaternion.Inverse(other.rotation));
+        _restTaken = true;
+    }
+
+    protected internal override void OnEnable() => Join();
+
+    protected internal override void FixedUpdate()
+    {
+        // A body that left the world and came back is a new solver body: join it again.
+        if (!IsJoined || _own != OwnBody?.Body || _other != connectedBody?.Body) Join();
+    }
+
+    protected internal override void OnDisable() => Part();
+
+    protected internal override void OnDestroy() => Part();
+
+    private Rigidbody? OwnBody => GetComponent<Rigidbody>();
+
+    private void Join()
+    {
+        Part();
+        var own = OwnBody?.Body;
+        var other = connectedBody?.Body;
+        if (own == null || other == null || own == other || own.World != other.World) return;
+        if (!_restTaken) TakeRestPose();
+        var world = own.World;
+
+        // The solver reads the bodies' poses; code may have moved the transforms since the last step.
+        var otherTransform = connectedBody!.transform;
+        other.Position = PhysicsMath.ToJ(otherTransform.position);
+        other.Orientation = PhysicsMath.ToJ(otherTransform.rotation);
+        own.Position = PhysicsMath.ToJ(transform.position);
+        Quaternion actual = transform.rotation;
+
+        // Limits are set up in the rest pose, then the body turns back to where it really is.
+        Quaternion rest = Quaternion.Normalize(otherTransform.rotation * _restRelative);
+        own.Orientation = PhysicsMath.ToJ(rest);
+        var worldAxis = PhysicsMath.ToJ(Vector3.Normalize(Vector3.Transform(axis, rest)));
+        if (hinge)
+        {
+            var turn = world.CreateConstraint<HingeAngle>(other, own);
+            turn.Initialize(worldAxis, AngularLimit.FromDegree(lowLimit, highLimit));
+            _swing = turn;
+        }
+        else
+        {
+            var cone = world.CreateConstraint<ConeLimit>(other, own);
+            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Clamp(swingLimit, 1f, 179f)));
+            _swing = cone;
+            var twist = world.CreateConstraint<TwistAngle>(other, own);
+            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(lowLimit, highLimit));
+            _twist = twist;
+        }
+        own.Orientation = PhysicsMath.ToJ(actual);
+
+        var socket = world.CreateConstraint<BallSocket>(other, own);
+        // Body space is the transform without its scale, as the solver sees it.
+        Vector3 onOther = otherTransform.position + Vector3.Transform(_anchorOnConnected, otherTransform.rotation);
+        socket.Initialize(PhysicsMath.ToJ(onOther));
+        socket.Anchor2 = PhysicsMath.ToJ(transform.TransformPoint(anchor));
+        _socket = socket;
+        _own = own;
+        _other = other;
+        JointCollisionFilter.Of(world).Ignore(own, other);
+    }
+
+    private void Part()
+    {
+        if (_own != null && _other != null && _own.World == _other.World)
+            JointCollisionFilter.Of(_own.World).Allow(_own, _other);
+        Remove(_socket);
+        Remove(_swing);
+        Remove(_twist);
+        _socket = null;
+        _swing = _twist = null;
+        _own = _other = null;
+    }
+
+    private static void Remove(Constraint? c)
+    {
+        if (c != null && c.IsValid) c.Body1.World.Remove(c);
+    }
+}
