@@ -34,8 +34,10 @@ public sealed class CharacterJoint : Behaviour
     private JBody? _own, _other;
     private BallSocket? _socket;
     private Constraint? _swing, _twist;
+    private (Rigidbody? Own, Rigidbody? Other) _joinedBodies;
+    private CollisionFilter? _filter;
 
-    /// <summary>True while the joint holds the two bodies in the solver.</summary>
+    /// <summary>True while the joint holds the two bodies in the solver (from the first physics step after both joined the world).</summary>
     public bool IsJoined => _socket != null && _socket.IsValid;
 
     protected internal override void Awake() => TakeRestPose();
@@ -50,8 +52,6 @@ public sealed class CharacterJoint : Behaviour
         _restTaken = true;
     }
 
-    protected internal override void OnEnable() => Join();
-
     protected internal override void FixedUpdate()
     {
         // A body that left the world and came back is a new solver body: join it again.
@@ -62,7 +62,8 @@ public sealed class CharacterJoint : Behaviour
 
     protected internal override void OnDestroy() => Part();
 
-    private Rigidbody? OwnBody => GetComponent<Rigidbody>();
+    private Rigidbody? _body;
+    private Rigidbody? OwnBody => _body ??= GetComponent<Rigidbody>();
 
     private void Join()
     {
@@ -109,13 +110,16 @@ public sealed class CharacterJoint : Behaviour
         _socket = socket;
         _own = own;
         _other = other;
-        JointCollisionFilter.Of(world).Ignore(own, other);
+        _joinedBodies = (OwnBody!, connectedBody);
+        _filter = CollisionFilter.Of(world);
+        _filter.Ignore(OwnBody!, connectedBody);
     }
 
     private void Part()
     {
-        if (_own != null && _other != null && _own.World == _other.World)
-            JointCollisionFilter.Of(_own.World).Allow(_own, _other);
+        if (_filter != null) _filter.Allow(_joinedBodies.Own!, _joinedBodies.Other!);
+        _filter = null;
+        _joinedBodies = default;
         Remove(_socket);
         Remove(_swing);
         Remove(_twist);

@@ -139,4 +139,24 @@ public class CharacterJointTests
         Assert.InRange(BendDegrees(upper, lower), 30f, 50f);
         Assert.True(Vector3.Distance(upper.transform.TransformPoint(Bottom), lower.transform.TransformPoint(Top)) < 0.05f);
     }
+
+    [Fact]
+    public void Bodies_told_to_ignore_each_other_pass_through_until_told_otherwise()
+    {
+        using var rt = new Runtime();
+        PhysicsScene.Ground(rt);
+        var bike = PhysicsScene.Box(rt, "Bike", new Vector3(0, 0.5f, 0), mass: 200f).GetComponent<Rigidbody>()!;
+        var rider = PhysicsScene.Box(rt, "Rider", new Vector3(0, 3f, 0)).GetComponent<Rigidbody>()!;
+        rt.Step(1f / 30f);
+        Assert.True(rt.Physics.IgnoreCollision(bike, rider));
+        PhysicsScene.Run(rt, 45);
+        // Through the bike and onto the road.
+        Assert.InRange(rider.transform.position.Y, 0.4f, 0.55f);
+
+        Assert.True(rt.Physics.IgnoreCollision(bike, rider, ignore: false));
+        rider.transform.position = new Vector3(0, 3f, 0);
+        rider.velocity = Vector3.Zero;
+        PhysicsScene.Run(rt, 45);
+        Assert.InRange(rider.transform.position.Y, 1.4f, 1.55f);
+    }
 }
