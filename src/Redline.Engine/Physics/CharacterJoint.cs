@@ -40,9 +40,24 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>True while the joint holds the two bodies in the solver (from the first physics step after both joined the world).</summary>
     public bool IsJoined => _socket != null && _socket.IsValid;
 
-    protected internal override void Awake() => TakeRestPose();
+    /// <summary>How far apart, in metres, the joint's two ends are now: the joint is holding when this stays small.</summary>
+    public float Gap
+    {
+        get
+        {
+            if (connectedBody == null || !_restTaken) return 0f;
+            var other = connectedBody.transform;
+            Vector3 onOther = other.position + Vector3.Transform(_anchorOnConnected, other.rotation);
+            return Vector3.Distance(onOther, transform.TransformPoint(anchor));
+        }
+    }
 
-    /// <summary>Takes the present pose of the two bodies as the joint's rest pose.</summary>
+    protected internal override void Awake()
+    {
+        if (!_restTaken) TakeRestPose();
+    }
+
+    /// <summary>Takes the present pose of the two bodies as the joint's rest pose (done when it wakes, unless done before).</summary>
     public void TakeRestPose()
     {
         if (connectedBody == null) return;
