@@ -8,10 +8,11 @@ namespace Redline.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE]...";
+    private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE]... | --engine";
 
     public static int Main(string[] args)
     {
+        if (args is ["--engine"]) { EngineBench.Run(); return 0; }
         var forwarded = new List<string>(args) { "--headless" };
         if (!args.Contains("--frames")) forwarded.AddRange(new[] { "--frames", "600" });
         if (!args.Contains("--fixed-dt")) forwarded.AddRange(new[] { "--fixed-dt", "0.0333" });

@@ -15,9 +15,6 @@ namespace Redline.Game.Riding;
 /// </summary>
 public class GameControl : Behaviour
 {
-    private const float BrakeDistance = 2.3f;
-    private const float CruiseDistance = 3.3f;
-    private const float BoostDistance = 4.7f;
     private const float MusicVolume = 0.04f;
     private const float LoadDelay = 1.5f;
     private const float CountdownStep = 1.5f;
@@ -66,8 +63,11 @@ public class GameControl : Behaviour
     public string en_ = "null";
     public bool ads_bss;
 
-    private readonly NumberText _walletText = new("", "");
-    private readonly NumberText _rideCashText = new("Cash ", "");
+    // The texts this controller writes, found once at start.
+    private Text _walletText = null!;
+    private Text _rideCashText = null!;
+    private Text _distanceText = null!;
+    private Text _bestText = null!;
 
     private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
 
@@ -87,6 +87,10 @@ public class GameControl : Behaviour
 
     protected override void Start()
     {
+        _walletText = Cash_.transform.GetChild(0).GetComponent<Text>()!;
+        _rideCashText = CashCount_.GetComponent<Text>()!;
+        _distanceText = currentdistance.GetComponent<Text>()!;
+        _bestText = bestrun.GetComponent<Text>()!;
         Time.timeScale = 1f;
         Cash();
         Store.SetInt(StoredKeys.Cashmission, 0);
@@ -139,19 +143,7 @@ public class GameControl : Behaviour
             }
             else if (!gameOver)
             {
-                canvas_pause.SetActive(true);
-                SendAds(Vocabulary.Messages.DestroyBannerAd);
-                SendAds(Vocabulary.Messages.ShowBanner_pause);
-                MissionPanel.SetActive(false);
-                checkmission_.Missioncount[SharedPanel].SetActive(false);
-                if (TouchPlay) camera1object.SetActive(false);
-                pause_ = true;
-                Time.timeScale = 0f;
-                if (!ads_bss)
-                {
-                    ads_bss = true;
-                    SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
-                }
+                Pause(byBackKey: true);
             }
         }
 
@@ -187,8 +179,8 @@ public class GameControl : Behaviour
     /// <summary>Refreshes the wallet and the ride's cash.</summary>
     public void Cash()
     {
-        Cash_.transform.GetChild(0).GetComponent<Text>()!.text = _walletText.Format(Store.GetInt(StoredKeys.Cash));
-        CashCount_.GetComponent<Text>()!.text = _rideCashText.Format(Store.GetInt(StoredKeys.Cashmission));
+        _walletText.SetNumber(Store.GetInt(StoredKeys.Cash));
+        _rideCashText.SetNumber(Store.GetInt(StoredKeys.Cashmission), "Cash ");
     }
 
     public void Modes(string mode)
@@ -201,27 +193,27 @@ public class GameControl : Behaviour
     public void BreakUp()
     {
         SelectedBike.BreakUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void Breakdown()
     {
         SelectedBike.Breakdown();
-        if (CareerOrEndless) cam_.distance_set = BrakeDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BrakeDistance;
     }
 
     public void boostUp()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = false;
         SelectedBike.boostUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void boostDown()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = true;
         SelectedBike.boostdown();
-        if (CareerOrEndless) cam_.distance_set = BoostDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BoostDistance;
     }
 
     public void Kickpunch() => SelectedBike.Kickpunch();
@@ -230,15 +222,24 @@ public class GameControl : Behaviour
 
     public void GameOver() => gameOver = true;
 
-    public void pause()
+    public void pause() => Pause(byBackKey: false);
+
+    /// <summary>
+    /// Stops the ride behind the pause screen. The back key also hides the shared mission panel and
+    /// asks for an interstitial only once a scene; the pause button asks every time.
+    /// </summary>
+    private void Pause(bool byBackKey)
     {
         canvas_pause.SetActive(true);
         SendAds(Vocabulary.Messages.DestroyBannerAd);
         SendAds(Vocabulary.Messages.ShowBanner_pause);
-        if (TouchPlay) camera1object.SetActive(false);
         MissionPanel.SetActive(false);
+        if (byBackKey) checkmission_.Missioncount[SharedPanel].SetActive(false);
+        if (TouchPlay) camera1object.SetActive(false);
         pause_ = true;
         Time.timeScale = 0f;
+        if (byBackKey && ads_bss) return;
+        if (byBackKey) ads_bss = true;
         SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
     }
 
@@ -299,8 +300,8 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = (z / 200f).ToString("F0") + "km";
-        bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
+        _distanceText.SetNumber(GameUnits.Km(z), "", "km");
+        _bestText.SetNumber(Store.GetFloat(StoredKeys.HighScore), "", "km");
     }
 
     /// <summary>The headset ride's countdown after a crash, then a new ride.</summary>
