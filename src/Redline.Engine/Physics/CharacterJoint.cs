@@ -22,9 +22,9 @@ public sealed class CharacterJoint : Behaviour
     public Vector3 axis = Vector3.UnitY;
     /// <summary>A hinge turns about <see cref="axis"/> only; a ball joint swings and twists.</summary>
     public bool hinge;
-    /// <summary>Degrees the axis may swing off its rest direction (ball joints).</summary>
+    /// <summary>Degrees the axis may swing off its rest direction (ball joints); 180 swings freely.</summary>
     public float swingLimit = 45f;
-    /// <summary>Degrees of twist (ball) or turn (hinge) from the rest pose.</summary>
+    /// <summary>Degrees of twist (ball) or turn (hinge) from the rest pose; −180 to 180 twists freely.</summary>
     public float lowLimit = -20f;
     public float highLimit = 20f;
 
@@ -108,12 +108,18 @@ public sealed class CharacterJoint : Behaviour
         }
         else
         {
-            var cone = world.CreateConstraint<ConeLimit>(other, own);
-            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Clamp(swingLimit, 1f, 179f)));
-            _swing = cone;
-            var twist = world.CreateConstraint<TwistAngle>(other, own);
-            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(lowLimit, highLimit));
-            _twist = twist;
+            if (swingLimit < 180f)
+            {
+                var cone = world.CreateConstraint<ConeLimit>(other, own);
+                cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Clamp(swingLimit, 1f, 179f)));
+                _swing = cone;
+            }
+            if (lowLimit > -180f || highLimit < 180f)
+            {
+                var twist = world.CreateConstraint<TwistAngle>(other, own);
+                twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(lowLimit, highLimit));
+                _twist = twist;
+            }
         }
         own.Orientation = PhysicsMath.ToJ(actual);
 

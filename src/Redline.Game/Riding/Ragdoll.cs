@@ -1,18 +1,24 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 
 namespace Redline.Game.Riding;
 
 /// <summary>
 /// A limp, jointed rider. Each time it is switched on it takes the riding figure's pose bone by
-/// bone, so the body that flies off is the one that sat on the bike; at the first physics step
-/// every part moves with the main body (the pelvis, which the crash pushes), and none of them
-/// collides with the bike the rider came off.
+/// bone, so the body that flies off is the one that sat on the bike, clear of a barrier the rider
+/// was leaning over; at the first physics step every part moves with the main body (which the
+/// crash pushes), and none of them collides with the bike the rider came off.
 /// </summary>
 public class Ragdoll : Behaviour
 {
-    /// <summary>The parts; the first is the pelvis, the main body.</summary>
+    /// <summary>
+    /// The main body: a small weight at the pelvis's centre, joined to it, that never turns, so a
+    /// camera chasing it stays behind the tumbling rider.
+    /// </summary>
+    public Rigidbody main = null!;
+    /// <summary>The limbs and trunk; the first is the pelvis.</summary>
     public Rigidbody[] parts = Array.Empty<Rigidbody>();
     /// <summary>For each part, the riding figure's bone it takes its pose from.</summary>
     public Transform[] sourceBones = Array.Empty<Transform>();
@@ -23,6 +29,9 @@ public class Ragdoll : Behaviour
     public Transform[] followerSources = Array.Empty<Transform>();
     /// <summary>The bike the rider sits on: the parts pass through it.</summary>
     public Rigidbody? bike;
+
+    private const float SeatHeight = 0.6f;
+    private const float PartRadius = 0.12f;
 
     private bool _launch;
     private bool _bikeIgnored;
@@ -47,14 +56,49 @@ public class Ragdoll : Behaviour
         }
         int m = Math.Min(followers.Length, followerSources.Length);
         for (int i = 0; i < m; i++) followers[i].localRotation = followerSources[i].localRotation;
+        if (main != null && n > 0)
+        {
+            Vector3 ahead = transform.parent != null ? transform.parent.forward : Vector3.UnitZ;
+            ahead.Y = 0f;
+            main.transform.SetPositionAndRotation(parts[0].transform.position,
+                ahead.LengthSquared() > 1e-6f ? Rotation.LookRotation(Vector3.Normalize(ahead)) : Quaternion.Identity);
+        }
+        ClearOfWalls();
+    }
+
+    // A rider leaning hard over a barrier would start inside it: move the whole figure sideways,
+    // back toward the bike, until every part is clear of walls.
+    private void ClearOfWalls()
+    {
+        if (bike == null) return;
+        Vector3 seat = bike.transform.position + new Vector3(0f, SeatHeight, 0f);
+        float shift = 0f;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            Vector3 at = parts[i].transform.position;
+            Vector3 across = new(at.X - seat.X, 0f, 0f);
+            float reach = MathF.Abs(across.X) + PartRadius;
+            if (reach < 1e-3f) continue;
+            Vector3 from = new(seat.X, at.Y, at.Z);
+            if (!Physics.Raycast(from, across, out var hit, reach)) continue;
+            // Only walls: the road under a low foot does not count.
+            if (MathF.Abs(hit.normal.Y) > 0.7f) continue;
+            float over = reach - hit.distance;
+            if (over > MathF.Abs(shift)) shift = MathF.Sign(across.X) * over;
+        }
+        if (shift == 0f) return;
+        var move = new Vector3(-shift, 0f, 0f);
+        for (int i = 0; i < parts.Length; i++) parts[i].transform.position += move;
+        if (main != null) main.transform.position += move;
     }
 
     protected override void FixedUpdate()
     {
         if (!_bikeIgnored && bike != null) _bikeIgnored = IgnoreBike();
-        if (!_launch || parts.Length == 0) return;
+        if (!_launch || main == null) return;
         _launch = false;
-        Vector3 v = parts[0].velocity;
+        Vector3 v = main.velocity;
+        main.angularVelocity = Vector3.Zero;
         for (int i = 0; i < parts.Length; i++)
         {
             parts[i].velocity = v;
@@ -64,8 +108,8 @@ public class Ragdoll : Behaviour
 
     private bool IgnoreBike()
     {
-        for (int i = 0; i < parts.Length; i++)
-            if (!Physics.IgnoreCollision(bike!, parts[i])) return false;
+        if (!Physics.IgnoreCollision(bike!, main)) return false;
+        for (int i = 0; i < parts.Length; i++) Physics.IgnoreCollision(bike!, parts[i]);
         return true;
     }
 }

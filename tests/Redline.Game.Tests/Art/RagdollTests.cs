@@ -52,9 +52,9 @@ public sealed class RagdollTests : IDisposable
     {
         _rider.SetActive(false);
         _ragdoll.gameObject.SetActive(true);
-        var pelvis = _ragdoll.parts[0];
-        pelvis.velocity = new Vector3(0f, 0f, speed / 3.6f);
-        pelvis.AddForce(new Vector3(0f, 0f, 80f * speed));
+        var main = _ragdoll.main;
+        main.velocity = new Vector3(0f, 0f, speed / 3.6f);
+        main.AddForce(new Vector3(0f, 0f, 80f * speed));
         _ragdoll.transform.SetParent(null, true);
         _runtime.Time.timeScale = 0.4f;
     }
@@ -120,6 +120,9 @@ public sealed class RagdollTests : IDisposable
             Assert.True(Fold("UpperLeg" + side, "LowerLeg" + side) < 0.2f, "knee bent forward");
             Assert.True(Fold("UpperArm" + side, "LowerArm" + side) > -0.2f, "elbow bent backward");
         }
+        // The main body stays at the pelvis and never turns, so a camera chasing it stays behind the rider.
+        Assert.True(Vector3.Distance(_ragdoll.main.transform.position, pelvis) < 0.06f);
+        Assert.True(MathF.Abs(Quaternion.Dot(_ragdoll.main.transform.rotation, Quaternion.Identity)) > 0.999f);
         foreach (var part in _ragdoll.parts)
         {
             Assert.True(part.velocity.Length() < 0.6f, $"{part.name} still moving at {part.velocity.Length():F2} m/s");

@@ -26,10 +26,10 @@ public sealed class BikerControlTests : IDisposable
         var rider = _rig.RiderRoot.gameObject;
         _biker = rider.AddComponent<BikerControl>();
         _biker.animator = _rig.Rider;
-        _biker.right_hand = Goal("GripRight", RiderRig.GripRight);
-        _biker.left_hand = Goal("GripLeft", Mirror(RiderRig.GripRight));
-        _biker.right_Foot = Goal("PegRight", RiderRig.PegRight);
-        _biker.left_Foot = Goal("PegLeft", Mirror(RiderRig.PegRight));
+        _biker.right_hand = Goal("GripRight", RiderSkeleton.GripRight);
+        _biker.left_hand = Goal("GripLeft", Mirror(RiderSkeleton.GripRight));
+        _biker.right_Foot = Goal("PegRight", RiderSkeleton.PegRight);
+        _biker.left_Foot = Goal("PegLeft", Mirror(RiderSkeleton.PegRight));
         _biker.target_rotation = rider.CreateChild("target_rotation");
         _biker.gun_inhand = _rig["Hand.R"].gameObject.CreateChild("gun_inhand");
         _biker.gun_inhand.SetActive(false);

@@ -16,6 +16,7 @@ public static class RagdollBuilder
 {
     private const float Drag = 0.9f;
     private const float AngularDrag = 1.5f;
+    private const float MainMass = 6f;
 
     private enum Shape { Box, Sphere, Capsule }
 
@@ -47,13 +48,13 @@ public static class RagdollBuilder
     /// <summary>
     /// Builds "Ragdoll" under <paramref name="rider"/> (switched off), its parts in the rider's
     /// bind pose, taking its pose from the rider's bones whenever it is switched on. Returns the
-    /// ragdoll's component; its first part, the pelvis, is the main body.
+    /// ragdoll's component; its main body is <c>main</c>, the first of its parts the pelvis.
     /// </summary>
     public static Riding.Ragdoll Build(Runtime runtime, Transform rider, RiderLook look, Material material, Rigidbody? bike)
     {
         // The rider's bones, found before the ragdoll's parts (named after them) join the tree.
         var riderBones = new Dictionary<string, Transform>();
-        foreach (var (bone, _, _) in RiderRig.Bones) riderBones[bone] = FindDeep(rider, bone)!;
+        foreach (var (bone, _, _) in RiderSkeleton.Bones) riderBones[bone] = RiderRig.Bone(rider, bone);
 
         var root = runtime.CreateObject("Ragdoll");
         root.SetActive(false);
@@ -61,7 +62,7 @@ public static class RagdollBuilder
 
         // The skeleton's bind pose in the rider's space: every bone straight, no turns.
         var bind = new Dictionary<string, Vector3> { ["Rider"] = Vector3.Zero };
-        foreach (var (bone, parent, local) in RiderRig.Bones) bind[bone] = bind[parent] + local;
+        foreach (var (bone, parent, local) in RiderSkeleton.Bones) bind[bone] = bind[parent] + local;
 
         var bodies = new Rigidbody[Parts.Length];
         var sources = new Transform[Parts.Length];
@@ -108,7 +109,22 @@ public static class RagdollBuilder
             offsets[i] = p.Centre;
         }
 
+        // The main body the crash pushes and the camera follows: a small weight at the pelvis that never turns.
+        var main = root.CreateChild("Root", bind["Hips"] + Parts[0].Centre);
+        var mainBody = main.AddComponent<Rigidbody>();
+        mainBody.mass = MainMass;
+        mainBody.drag = Drag;
+        mainBody.constraints = RigidbodyConstraints.FreezeRotation;
+        main.AddComponent<SphereCollider>().radius = 0.05f;
+        var hold = main.AddComponent<CharacterJoint>();
+        hold.connectedBody = bodies[0];
+        hold.swingLimit = 180f;
+        hold.lowLimit = -180f;
+        hold.highLimit = 180f;
+        hold.TakeRestPose();
+
         var ragdoll = root.AddComponent<Riding.Ragdoll>();
+        ragdoll.main = mainBody;
         ragdoll.parts = bodies;
         ragdoll.sourceBones = sources;
         ragdoll.offsets = offsets;
@@ -134,16 +150,5 @@ public static class RagdollBuilder
                 capsule.height = p.Size.Y;
                 break;
         }
-    }
-
-    private static Transform? FindDeep(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var found = FindDeep(t.GetChild(i), name);
-            if (found != null) return found;
-        }
-        return null;
     }
 }
