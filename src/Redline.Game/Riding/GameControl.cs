@@ -5,6 +5,7 @@ using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Missions;
 
 namespace Redline.Game.Riding;
@@ -69,10 +70,10 @@ public class GameControl : Behaviour
     private Text _distanceText = null!;
     private Text _bestText = null!;
 
-    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+    private BikeControl SelectedBike => bikecontrol[Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length)];
 
     private GameObject MissionPanel
-        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+        => checkmission_.Missioncount[Store.GetIndex(StoredKeys.SelectMission, checkmission_.Missioncount.Length)].transform.parent!.gameObject;
 
     private bool CareerOrEndless
     {
@@ -107,10 +108,14 @@ public class GameControl : Behaviour
                 camera2.SetActive(true);
             }
         }
-        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {
@@ -256,20 +261,24 @@ public class GameControl : Behaviour
 
     public void Menu()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.MainMenuIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.MainMenuIndex);
         SendAds(Vocabulary.Messages.ShowBanner);
         LogButton(Vocabulary.Labels.PauseMenuBtn);
     }
 
     public void retry()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.RetryIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.RetryIndex);
         LogButton(Vocabulary.Labels.PauseRetryBtn);
         MissionPanel.SetActive(true);
+    }
+
+    /// <summary>Leaves the paused or ended ride for another scene, the pause banner gone.</summary>
+    private void Leave(int level)
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(loadLevel(level));
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
     }
 
     /// <summary>Asks for a rewarded ad; its reward comes back through <see cref="Resume_GameOver"/>.</summary>
@@ -290,6 +299,7 @@ public class GameControl : Behaviour
             canvas_mission_fail.SetActive(false);
             MissionPanel.SetActive(true);
         }
+        ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
         SelectedBike.Resume_GameOver();
     }
