@@ -14,7 +14,7 @@ public sealed class CommandLine
           --fixed-dt S          advance every frame by S seconds instead of the real time
           --data-dir DIR        where stored keys, analytics and the log live
                                 (default: $XDG_DATA_HOME/redline-riders, else ~/.local/share/redline-riders)
-          --seed N              seed of the game's random numbers
+          --seed N              seed of every random choice (without it one is drawn and reported)
           --set KEY:TYPE=VALUE  write a stored key before the first frame; TYPE is int, float or string;
                                 repeatable (e.g. --set Cash:int=5000 --set NextMission:string=Next)
           --hold KEY:FIRST-LAST hold a key from frame FIRST through LAST (1-based, inclusive); repeatable

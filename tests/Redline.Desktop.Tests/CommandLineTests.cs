@@ -92,7 +92,7 @@ public class CommandLineTests
 
         var names = new List<string>();
         foreach (var p in r.EnumerateObject()) names.Add(p.Name);
-        Assert.Equal(new[] { "frames", "gameTime", "realTime", "frameMs", "bytesPerFrame", "errors", "store" }, names);
+        Assert.Equal(new[] { "frames", "gameTime", "realTime", "frameMs", "bytesPerFrame", "errors", "seed", "store" }, names);
         Assert.Equal(40, r.GetProperty("frames").GetInt32());
         Assert.Equal(2.0, r.GetProperty("gameTime").GetDouble(), 3);
         Assert.True(r.GetProperty("realTime").GetDouble() > 0);
