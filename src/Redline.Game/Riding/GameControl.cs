@@ -5,6 +5,7 @@ using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Missions;
 
 namespace Redline.Game.Riding;
@@ -110,7 +111,11 @@ public class GameControl : Behaviour
         var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {
@@ -290,6 +295,7 @@ public class GameControl : Behaviour
             canvas_mission_fail.SetActive(false);
             MissionPanel.SetActive(true);
         }
+        ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
         SelectedBike.Resume_GameOver();
     }

@@ -5,6 +5,7 @@ using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Art;
 using Redline.Game.Menus;
 using Redline.Game.Riding;
@@ -58,6 +59,7 @@ public static class MainMenuScene
         bike.DistanceText.gameObject.SetActive(false);
 
         BuildTitle(runtime);
+        AdsBuilder.Build(runtime);
     }
 
     private static void BuildTitle(Runtime runtime)

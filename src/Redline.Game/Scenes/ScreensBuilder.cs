@@ -68,7 +68,7 @@ internal static class ScreensBuilder
 
     private static void EndButtons(GameObject card, GameControl control)
     {
-        var revive = UiKit.Button(card, "ReviveButton", "REVIVE (AD)", UiKit.Bottom, new Vector2(0, 130), new Vector2(360, 66), Key.None, UiKit.Accent);
+        var revive = UiKit.Button(card, "ReviveButton", "REVIVE (AD)", UiKit.Bottom, new Vector2(0, 130), new Vector2(360, 66), Key.Enter, UiKit.Accent);
         revive.onClick.AddListener(control.Reward_ad);
         var retry = UiKit.Button(card, "RetryButton", "RETRY", UiKit.Bottom, new Vector2(-95, 40), new Vector2(170, 66), Key.R);
         retry.onClick.AddListener(control.retry);
