@@ -8,10 +8,12 @@ namespace Redline.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE]...";
+    private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE]... | --engine | --store [FRAMES (6000)]";
 
     public static int Main(string[] args)
     {
+        if (args is ["--engine"]) { EngineBench.Run(); return 0; }
+        if (args is ["--store", ..]) { StoreBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000); return 0; }
         var forwarded = new List<string>(args) { "--headless" };
         if (!args.Contains("--frames")) forwarded.AddRange(new[] { "--frames", "600" });
         if (!args.Contains("--fixed-dt")) forwarded.AddRange(new[] { "--fixed-dt", "0.0333" });

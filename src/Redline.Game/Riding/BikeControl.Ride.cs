@@ -20,8 +20,6 @@ public partial class BikeControl
     private const float MaxX = 12f;
     private const int StandingStunt = 3;
     private const int LastStunt = 4;
-    private const float BoostDistance = 4.7f;
-    private const float CruiseDistance = 3.3f;
     private const float OvertakeBonus = 10f;
     private const float OvertakeHold = 2f;
 
@@ -63,12 +61,12 @@ public partial class BikeControl
             {
                 wheel_front.brakeTorque = 0f;
                 wheel_back.brakeTorque = 0f;
-                _body.velocity = new Vector3(0f, 0f, new_speed / KmhPerMs);
+                _body.velocity = new Vector3(0f, 0f, GameUnits.MetresPerSecond(new_speed));
             }
         }
         else if (start_)
         {
-            _body.velocity = Mathf.NormalizedOrZero(v) * (new_speed / KmhPerMs);
+            _body.velocity = Mathf.NormalizedOrZero(v) * (GameUnits.MetresPerSecond(new_speed));
             wheel_front.motorTorque = 0f;
         }
 
@@ -155,9 +153,9 @@ public partial class BikeControl
     /// <summary>Refreshes the nitro percent and the distance ridden with the boost held.</summary>
     public void boost()
     {
-        boostbtn_.transform.GetChild(0).GetComponent<Text>()!.text = _nitroText.Format(boost_amoutn);
-        kmBoost_ = temp_nos_km + (transform.position.Z / MetresPerKm - init_km);
-        KMCountBoost_.GetComponent<Text>()!.text = _boostDistanceText.Format(kmBoost_);
+        _nitroText.SetNumber(boost_amoutn, "", "%");
+        kmBoost_ = temp_nos_km + (GameUnits.Km(transform.position.Z) - init_km);
+        _boostDistanceText.SetNumber(kmBoost_, "", "  KM");
     }
 
     /// <summary>The overtaking bonus: cruising 10 km/h faster, the camera pulled back for a while.</summary>
@@ -169,9 +167,9 @@ public partial class BikeControl
             int mode = Store.GetInt(StoredKeys.loadModes);
             if (mode == 1 || mode == 0)
             {
-                maincam.distance_set = BoostDistance;
+                maincam.distance_set = GameUnits.BoostDistance;
                 yield return new WaitForSeconds(OvertakeHold);
-                maincam.distance_set = CruiseDistance;
+                maincam.distance_set = GameUnits.CruiseDistance;
             }
         }
     }

@@ -5,6 +5,7 @@ using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Missions;
 
 namespace Redline.Game.Riding;
@@ -15,9 +16,6 @@ namespace Redline.Game.Riding;
 /// </summary>
 public class GameControl : Behaviour
 {
-    private const float BrakeDistance = 2.3f;
-    private const float CruiseDistance = 3.3f;
-    private const float BoostDistance = 4.7f;
     private const float MusicVolume = 0.04f;
     private const float LoadDelay = 1.5f;
     private const float CountdownStep = 1.5f;
@@ -66,13 +64,16 @@ public class GameControl : Behaviour
     public string en_ = "null";
     public bool ads_bss;
 
-    private readonly NumberText _walletText = new("", "");
-    private readonly NumberText _rideCashText = new("Cash ", "");
+    // The texts this controller writes, found once at start.
+    private Text _walletText = null!;
+    private Text _rideCashText = null!;
+    private Text _distanceText = null!;
+    private Text _bestText = null!;
 
-    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+    private BikeControl SelectedBike => bikecontrol[Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length)];
 
     private GameObject MissionPanel
-        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+        => checkmission_.Missioncount[Store.GetIndex(StoredKeys.SelectMission, checkmission_.Missioncount.Length)].transform.parent!.gameObject;
 
     private bool CareerOrEndless
     {
@@ -87,6 +88,10 @@ public class GameControl : Behaviour
 
     protected override void Start()
     {
+        _walletText = Cash_.transform.GetChild(0).GetComponent<Text>()!;
+        _rideCashText = CashCount_.GetComponent<Text>()!;
+        _distanceText = currentdistance.GetComponent<Text>()!;
+        _bestText = bestrun.GetComponent<Text>()!;
         Time.timeScale = 1f;
         Cash();
         Store.SetInt(StoredKeys.Cashmission, 0);
@@ -103,10 +108,14 @@ public class GameControl : Behaviour
                 camera2.SetActive(true);
             }
         }
-        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {
@@ -139,19 +148,7 @@ public class GameControl : Behaviour
             }
             else if (!gameOver)
             {
-                canvas_pause.SetActive(true);
-                SendAds(Vocabulary.Messages.DestroyBannerAd);
-                SendAds(Vocabulary.Messages.ShowBanner_pause);
-                MissionPanel.SetActive(false);
-                checkmission_.Missioncount[SharedPanel].SetActive(false);
-                if (TouchPlay) camera1object.SetActive(false);
-                pause_ = true;
-                Time.timeScale = 0f;
-                if (!ads_bss)
-                {
-                    ads_bss = true;
-                    SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
-                }
+                Pause(byBackKey: true);
             }
         }
 
@@ -187,8 +184,8 @@ public class GameControl : Behaviour
     /// <summary>Refreshes the wallet and the ride's cash.</summary>
     public void Cash()
     {
-        Cash_.transform.GetChild(0).GetComponent<Text>()!.text = _walletText.Format(Store.GetInt(StoredKeys.Cash));
-        CashCount_.GetComponent<Text>()!.text = _rideCashText.Format(Store.GetInt(StoredKeys.Cashmission));
+        _walletText.SetNumber(Store.GetInt(StoredKeys.Cash));
+        _rideCashText.SetNumber(Store.GetInt(StoredKeys.Cashmission), "Cash ");
     }
 
     public void Modes(string mode)
@@ -201,27 +198,27 @@ public class GameControl : Behaviour
     public void BreakUp()
     {
         SelectedBike.BreakUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void Breakdown()
     {
         SelectedBike.Breakdown();
-        if (CareerOrEndless) cam_.distance_set = BrakeDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BrakeDistance;
     }
 
     public void boostUp()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = false;
         SelectedBike.boostUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void boostDown()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = true;
         SelectedBike.boostdown();
-        if (CareerOrEndless) cam_.distance_set = BoostDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BoostDistance;
     }
 
     public void Kickpunch() => SelectedBike.Kickpunch();
@@ -230,15 +227,24 @@ public class GameControl : Behaviour
 
     public void GameOver() => gameOver = true;
 
-    public void pause()
+    public void pause() => Pause(byBackKey: false);
+
+    /// <summary>
+    /// Stops the ride behind the pause screen. The back key also hides the shared mission panel and
+    /// asks for an interstitial only once a scene; the pause button asks every time.
+    /// </summary>
+    private void Pause(bool byBackKey)
     {
         canvas_pause.SetActive(true);
         SendAds(Vocabulary.Messages.DestroyBannerAd);
         SendAds(Vocabulary.Messages.ShowBanner_pause);
-        if (TouchPlay) camera1object.SetActive(false);
         MissionPanel.SetActive(false);
+        if (byBackKey) checkmission_.Missioncount[SharedPanel].SetActive(false);
+        if (TouchPlay) camera1object.SetActive(false);
         pause_ = true;
         Time.timeScale = 0f;
+        if (byBackKey && ads_bss) return;
+        if (byBackKey) ads_bss = true;
         SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
     }
 
@@ -255,20 +261,24 @@ public class GameControl : Behaviour
 
     public void Menu()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.MainMenuIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.MainMenuIndex);
         SendAds(Vocabulary.Messages.ShowBanner);
         LogButton(Vocabulary.Labels.PauseMenuBtn);
     }
 
     public void retry()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.RetryIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.RetryIndex);
         LogButton(Vocabulary.Labels.PauseRetryBtn);
         MissionPanel.SetActive(true);
+    }
+
+    /// <summary>Leaves the paused or ended ride for another scene, the pause banner gone.</summary>
+    private void Leave(int level)
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(loadLevel(level));
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
     }
 
     /// <summary>Asks for a rewarded ad; its reward comes back through <see cref="Resume_GameOver"/>.</summary>
@@ -289,6 +299,7 @@ public class GameControl : Behaviour
             canvas_mission_fail.SetActive(false);
             MissionPanel.SetActive(true);
         }
+        ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
         SelectedBike.Resume_GameOver();
     }
@@ -299,8 +310,8 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = (z / 200f).ToString("F0") + "km";
-        bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
+        _distanceText.SetNumber(GameUnits.Km(z), "", "km");
+        _bestText.SetNumber(Store.GetFloat(StoredKeys.HighScore), "", "km");
     }
 
     /// <summary>The headset ride's countdown after a crash, then a new ride.</summary>

@@ -12,7 +12,7 @@ public static class GalleryBikePage
         var root = runtime.CreateObject("BikePage" + bikeIndex);
         var table = GalleryStage.Turntable(runtime, root, 1.7f);
         var bike = GalleryStage.ShowBike(runtime, bikeIndex, table.transform, Vector3.Zero, -20f);
-        RiderRig.PoseOnBike(bike.transform.Find("biker_angle/Model/BikeBody/Rider")!);
+        RiderRig.PoseOnBike(bike.Rider.transform);
         return new GalleryPager.Page
         {
             root = root, title = BikeLooks.Get(bikeIndex).Name, turntable = table.transform,

@@ -14,7 +14,7 @@ public static class GalleryLineUpPage
         for (int i = 0; i < BikeLooks.Count; i++)
         {
             var bike = GalleryStage.ShowBike(runtime, i, root.transform, new Vector3(-5.5f + i * 2.2f, 0f, i % 2 * 1.2f), -12f);
-            RiderRig.PoseOnBike(bike.transform.Find("biker_angle/Model/BikeBody/Rider")!);
+            RiderRig.PoseOnBike(bike.Rider.transform);
         }
         return new GalleryPager.Page
         {

@@ -18,7 +18,7 @@ public static class GalleryRoadPage
         mountains.material = SceneryMeshes.MountainMaterial();
         GalleryStage.Clouds(root);
         var bike = GalleryStage.ShowBike(runtime, 0, root.transform, new Vector3(RoadMeshes.LaneCentres[1], 0f, 12f), 0f);
-        RiderRig.PoseOnBike(bike.transform.Find("biker_angle/Model/BikeBody/Rider")!);
+        RiderRig.PoseOnBike(bike.Rider.transform);
         GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.Car, 2), root, new Vector3(RoadMeshes.LaneCentres[2], 0f, 40f), 0f);
         GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), root, new Vector3(RoadMeshes.LaneCentres[0], 0f, 70f), 0f);
         GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.Car, 0), root, new Vector3(RoadMeshes.LaneCentres[3], 0f, 95f), 0f);

@@ -13,7 +13,7 @@ public static class GalleryScene
 {
     public static void Build(Runtime runtime)
     {
-        runtime.DefineTags("MainCamera", "Player", "SideHurdle");
+        runtime.DefineTags(Vocabulary.Tags.MainCamera, Vocabulary.Tags.Player, Vocabulary.Tags.SideHurdle);
         var settings = runtime.Rendering.Settings;
         settings.sunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
         settings.fog = true;
@@ -21,7 +21,7 @@ public static class GalleryScene
         settings.fogEnd = 950f;
 
         var cameraObject = runtime.CreateObject("Main Camera");
-        cameraObject.tag = "MainCamera";
+        cameraObject.tag = Vocabulary.Tags.MainCamera;
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.nearClipPlane = 0.1f;

@@ -10,13 +10,13 @@ namespace Redline.Game.Scenes;
 internal static class GalleryStage
 {
     /// <summary>A bike held still for show: kinematic, so nothing pulls it off its stand.</summary>
-    internal static GameObject ShowBike(Runtime runtime, int bikeIndex, Transform parent, Vector3 at, float yaw)
+    internal static BikeParts ShowBike(Runtime runtime, int bikeIndex, Transform parent, Vector3 at, float yaw)
     {
         var bike = BikeRig.Build(runtime, bikeIndex);
-        bike.GetComponent<Rigidbody>()!.isKinematic = true;
-        bike.transform.SetParent(parent, false);
-        bike.transform.localPosition = at;
-        bike.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
+        bike.Root.GetComponent<Rigidbody>()!.isKinematic = true;
+        bike.Root.transform.SetParent(parent, false);
+        bike.Root.transform.localPosition = at;
+        bike.Root.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
         return bike;
     }
 

@@ -13,7 +13,7 @@ public static class GalleryTreadmillPage
         for (int i = 0; i < 2; i++)
             RoadMeshes.BuildMenuPiece(runtime, new Vector3(0f, 0f, i * RoadMeshes.MenuPieceLength - 60f)).transform.SetParent(root.transform, false);
         var bike = GalleryStage.ShowBike(runtime, 4, root.transform, new Vector3(RoadMeshes.LaneCentres[1], 0f, 0f), 0f);
-        RiderRig.PoseOnBike(bike.transform.Find("biker_angle/Model/BikeBody/Rider")!);
+        RiderRig.PoseOnBike(bike.Rider.transform);
         return new GalleryPager.Page
         {
             root = root, title = "Menu treadmill road",
