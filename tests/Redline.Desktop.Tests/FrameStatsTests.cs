@@ -37,6 +37,27 @@ public class FrameStatsTests
         Assert.Equal(1, doc.RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void ReportGivesTheMeanDrawsAndTrianglesOnlyWhenFramesWereDrawn()
+    {
+        using var runtime = new Runtime();
+        var stats = new FrameStats();
+        stats.Record(2, 0);
+        using (var headless = JsonDocument.Parse(stats.ToJson(runtime)))
+            Assert.False(headless.RootElement.TryGetProperty("drawsPerFrame", out _));
+
+        var drawn = runtime.Rendering.Stats;
+        drawn.BeginFrame();
+        drawn.CountDraw(100);
+        drawn.CountDraw(50);
+        drawn.BeginFrame();
+        drawn.CountDraw(30);
+        Assert.Equal((1, 30), (drawn.Draws, drawn.Triangles));
+        using var doc = JsonDocument.Parse(stats.ToJson(runtime));
+        Assert.Equal(1.5, doc.RootElement.GetProperty("drawsPerFrame").GetDouble());
+        Assert.Equal(90, doc.RootElement.GetProperty("trianglesPerFrame").GetDouble());
+    }
+
     [Theory]
     [InlineData("Cash:int=5000", StoredKeyType.Int, "5000")]
     [InlineData("HighScore:float=7.6", StoredKeyType.Float, "7.6")]

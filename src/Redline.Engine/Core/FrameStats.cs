@@ -92,7 +92,7 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>The run's report: frames, clocks, frame cost, allocation, errors and every stored key.</summary>
+    /// <summary>The run's report: frames, clocks, frame cost, allocation, mesh draws (windowed), errors and every stored key.</summary>
     public string ToJson(Runtime runtime)
     {
         using var buffer = new MemoryStream();
@@ -109,6 +109,12 @@ public sealed class FrameStats
             w.WriteNumber("max", Math.Round(MaxMs, 4));
             w.WriteEndObject();
             w.WriteNumber("bytesPerFrame", Math.Round(BytesPerFrame, 1));
+            var drawn = runtime.Rendering.Stats;
+            if (drawn.Frames > 0)
+            {
+                w.WriteNumber("drawsPerFrame", Math.Round(drawn.DrawsPerFrame, 1));
+                w.WriteNumber("trianglesPerFrame", Math.Round(drawn.TrianglesPerFrame, 0));
+            }
             w.WriteNumber("errors", runtime.Log.ErrorCount);
             w.WriteStartObject("store");
             var snapshot = runtime.Store.Snapshot();

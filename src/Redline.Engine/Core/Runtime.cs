@@ -229,6 +229,7 @@ public sealed class Runtime : IDisposable
         Time.time += scaled;
 
         Input.BeginFrame(dt);
+        Services.Update();
         Lifecycle.RunStarts();
         Ui.ProcessInput();
 

@@ -24,6 +24,8 @@ public sealed class RenderWorld
 {
     private readonly Runtime _runtime;
     public RenderSettings Settings { get; set; } = new();
+    /// <summary>What the backend drew, counted by the backend; all zero when headless.</summary>
+    public RenderStats Stats { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
     public List<TextMesh> Texts { get; } = new();

@@ -6,7 +6,8 @@ namespace Redline.Engine.UI;
 /// <summary>
 /// A reward text that plays once: after a delay it pops in with an overshoot, rises and fades
 /// out, then hides its object and puts its text back as it was for the next play. Runs on scaled
-/// time, so a pause holds it where it is.
+/// time, so a pause holds it where it is, unless it is told to ignore the time scale (a text on a
+/// screen that shows while the game stands still).
 /// </summary>
 public sealed class AnimatedText : Behaviour
 {
@@ -20,6 +21,8 @@ public sealed class AnimatedText : Behaviour
     public float popTime = 0.25f;
     /// <summary>Fraction of the play after which the fade begins.</summary>
     public float fadeStart = 0.5f;
+    /// <summary>Plays on real time, also while the time scale is 0.</summary>
+    public bool ignoreTimeScale;
 
     private enum Phase { Idle, Waiting, Showing }
 
@@ -51,7 +54,7 @@ public sealed class AnimatedText : Behaviour
     protected internal override void Update()
     {
         if (_phase == Phase.Idle || Time.frameCount == _playFrame) return;
-        float dt = Time.deltaTime;
+        float dt = ignoreTimeScale ? MathF.Min(Time.unscaledDeltaTime, Time.maximumDeltaTime) : Time.deltaTime;
         if (_phase == Phase.Waiting)
         {
             _wait -= dt;

@@ -5,8 +5,10 @@ namespace Redline.Engine.UI;
 
 /// <summary>
 /// The tweening library: a punch of an object's scale that springs back to where it was, and a
-/// move to a world position, eased in and out. Tweens advance once a frame by the scaled frame
-/// time, from the frame after the one that starts them, and end exactly on their target.
+/// move to a world position, eased in and out. Tweens advance once a frame, from the frame after
+/// the one that starts them, and end exactly on their target. They run on the scaled frame time,
+/// or on real time when asked, so a panel that opens while the game stands still (time scale 0)
+/// still punches.
 /// </summary>
 public sealed class Tweens
 {
@@ -30,6 +32,7 @@ public sealed class Tweens
         public float Duration;
         public float Elapsed;
         public int StartFrame;
+        public bool IgnoreTimeScale;
     }
 
     private readonly Time _time;
@@ -44,8 +47,9 @@ public sealed class Tweens
     /// Punches the object's local scale by <paramref name="amount"/> (added to each axis at the
     /// peak) and lets it spring back over <paramref name="time"/> seconds. A punch on an object
     /// already punching starts again from the scale the first one will return to.
+    /// With <paramref name="ignoreTimeScale"/> it runs on real time.
     /// </summary>
-    public void PunchScale(GameObject target, Vector3 amount, float time)
+    public void PunchScale(GameObject target, Vector3 amount, float time, bool ignoreTimeScale = false)
     {
         int i = Find(target, Kind.PunchScale);
         Vector3 from = i >= 0 ? _tweens[i].From : target.transform.localScale;
@@ -54,11 +58,14 @@ public sealed class Tweens
             if (i >= 0) { target.transform.localScale = from; RemoveAt(i); }
             return;
         }
-        Start(i, Kind.PunchScale, target, from, amount, time);
+        Start(i, Kind.PunchScale, target, from, amount, time, ignoreTimeScale);
     }
 
-    /// <summary>Moves the object to a world position over <paramref name="time"/> seconds, eased in and out; replaces a running move.</summary>
-    public void MoveTo(GameObject target, Vector3 position, float time)
+    /// <summary>
+    /// Moves the object to a world position over <paramref name="time"/> seconds, eased in and out;
+    /// replaces a running move. With <paramref name="ignoreTimeScale"/> it runs on real time.
+    /// </summary>
+    public void MoveTo(GameObject target, Vector3 position, float time, bool ignoreTimeScale = false)
     {
         int i = Find(target, Kind.MoveTo);
         if (time <= 0f)
@@ -67,7 +74,7 @@ public sealed class Tweens
             target.transform.position = position;
             return;
         }
-        Start(i, Kind.MoveTo, target, target.transform.position, position, time);
+        Start(i, Kind.MoveTo, target, target.transform.position, position, time, ignoreTimeScale);
     }
 
     public bool IsTweening(GameObject target)
@@ -84,14 +91,17 @@ public sealed class Tweens
             if (_tweens[i].Target == target) RemoveAt(i);
     }
 
+    /// <summary>Advances every tween: by <paramref name="dt"/>, the scaled frame time, or by the real one.</summary>
     internal void Advance(float dt)
     {
+        // Real time is capped like the scaled time, so a hitch does not skip a punch in one frame.
+        float real = MathF.Min(_time.unscaledDeltaTime, _time.maximumDeltaTime);
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var t = ref _tweens[i];
             if (t.Target.IsDestroyed) { RemoveAt(i); continue; }
             if (t.StartFrame == _time.frameCount) continue;
-            t.Elapsed += dt;
+            t.Elapsed += t.IgnoreTimeScale ? real : dt;
             bool done = t.Elapsed >= t.Duration - EndSlack;
             float u = done ? 1f : t.Elapsed / t.Duration;
             var transform = t.Target.transform;
@@ -116,7 +126,7 @@ public sealed class Tweens
         return 0.5f - 0.5f * MathF.Cos(MathF.PI * u);
     }
 
-    private void Start(int slot, Kind kind, GameObject target, Vector3 from, Vector3 to, float time)
+    private void Start(int slot, Kind kind, GameObject target, Vector3 from, Vector3 to, float time, bool ignoreTimeScale)
     {
         if (slot < 0)
         {
@@ -126,6 +136,7 @@ public sealed class Tweens
         _tweens[slot] = new Tween
         {
             Kind = kind, Target = target, From = from, To = to, Duration = time, StartFrame = _time.frameCount,
+            IgnoreTimeScale = ignoreTimeScale,
         };
     }
 

@@ -132,14 +132,14 @@ public static class RoadMeshes
         ground.size = new Vector3(groundRight - groundLeft, 1f, length);
         ground.center = new Vector3((groundLeft + groundRight) * 0.5f, -0.5f, length * 0.5f);
         AddMesh(piece, "Roadside", SceneryMeshes.Roadside(length, seed), material, Vector3.Zero);
-        if (barrierColliders) runtime.DefineTags("SideHurdle");
+        if (barrierColliders) runtime.DefineTags(Vocabulary.Tags.SideHurdle);
         for (int side = 0; side < 2; side++)
         {
             bool left = side == 0;
             float face = left ? BarrierInnerLeft : BarrierInnerRight;
             var barrier = AddMesh(piece, left ? "BarrierLeft" : "BarrierRight", Barrier(length, left), material, new Vector3(face, 0f, 0f));
             if (!barrierColliders) continue;
-            barrier.tag = "SideHurdle";
+            barrier.tag = Vocabulary.Tags.SideHurdle;
             var box = barrier.AddComponent<BoxCollider>();
             box.size = new Vector3(BarrierThickness, BarrierHeight + 0.4f, length);
             box.center = new Vector3((left ? -0.5f : 0.5f) * BarrierThickness, (BarrierHeight + 0.4f) * 0.5f, length * 0.5f);

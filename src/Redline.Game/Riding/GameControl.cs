@@ -15,9 +15,6 @@ namespace Redline.Game.Riding;
 /// </summary>
 public class GameControl : Behaviour
 {
-    private const float BrakeDistance = 2.3f;
-    private const float CruiseDistance = 3.3f;
-    private const float BoostDistance = 4.7f;
     private const float MusicVolume = 0.04f;
     private const float LoadDelay = 1.5f;
     private const float CountdownStep = 1.5f;
@@ -139,19 +136,7 @@ public class GameControl : Behaviour
             }
             else if (!gameOver)
             {
-                canvas_pause.SetActive(true);
-                SendAds(Vocabulary.Messages.DestroyBannerAd);
-                SendAds(Vocabulary.Messages.ShowBanner_pause);
-                MissionPanel.SetActive(false);
-                checkmission_.Missioncount[SharedPanel].SetActive(false);
-                if (TouchPlay) camera1object.SetActive(false);
-                pause_ = true;
-                Time.timeScale = 0f;
-                if (!ads_bss)
-                {
-                    ads_bss = true;
-                    SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
-                }
+                Pause(byBackKey: true);
             }
         }
 
@@ -201,27 +186,27 @@ public class GameControl : Behaviour
     public void BreakUp()
     {
         SelectedBike.BreakUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void Breakdown()
     {
         SelectedBike.Breakdown();
-        if (CareerOrEndless) cam_.distance_set = BrakeDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BrakeDistance;
     }
 
     public void boostUp()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = false;
         SelectedBike.boostUp();
-        cam_.distance_set = CruiseDistance;
+        cam_.distance_set = GameUnits.CruiseDistance;
     }
 
     public void boostDown()
     {
         if (Store.GetInt(StoredKeys.SelectMission) == BoostMission) nos = true;
         SelectedBike.boostdown();
-        if (CareerOrEndless) cam_.distance_set = BoostDistance;
+        if (CareerOrEndless) cam_.distance_set = GameUnits.BoostDistance;
     }
 
     public void Kickpunch() => SelectedBike.Kickpunch();
@@ -230,15 +215,24 @@ public class GameControl : Behaviour
 
     public void GameOver() => gameOver = true;
 
-    public void pause()
+    public void pause() => Pause(byBackKey: false);
+
+    /// <summary>
+    /// Stops the ride behind the pause screen. The back key also hides the shared mission panel and
+    /// asks for an interstitial only once a scene; the pause button asks every time.
+    /// </summary>
+    private void Pause(bool byBackKey)
     {
         canvas_pause.SetActive(true);
         SendAds(Vocabulary.Messages.DestroyBannerAd);
         SendAds(Vocabulary.Messages.ShowBanner_pause);
-        if (TouchPlay) camera1object.SetActive(false);
         MissionPanel.SetActive(false);
+        if (byBackKey) checkmission_.Missioncount[SharedPanel].SetActive(false);
+        if (TouchPlay) camera1object.SetActive(false);
         pause_ = true;
         Time.timeScale = 0f;
+        if (byBackKey && ads_bss) return;
+        if (byBackKey) ads_bss = true;
         SendAds(Vocabulary.Messages.RequestAndLoadInterstitialAd);
     }
 
@@ -299,7 +293,7 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = (z / 200f).ToString("F0") + "km";
+        currentdistance.GetComponent<Text>()!.text = GameUnits.Km(z).ToString("F0") + "km";
         bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
     }
 

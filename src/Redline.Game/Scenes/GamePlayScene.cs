@@ -91,7 +91,7 @@ public static class GamePlayScene
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 9000f;
         var follow = cameraObject.AddComponent<SmoothFollow>();
-        follow.distance_set = 3.3f;
+        follow.distance_set = GameUnits.CruiseDistance;
         follow.distanceDamping = 2f;
         follow.x_angle = 0.7f;
         follow.height = 2.5f;
@@ -109,7 +109,7 @@ public static class GamePlayScene
         camera.farClipPlane = 9000f;
         var follow = cameraObject.AddComponent<SmoothFollow_Cam2>();
         follow.game_control = control;
-        follow.distance_set = 3.3f;
+        follow.distance_set = GameUnits.CruiseDistance;
         follow.distanceDamping = 2f;
         rig.SetActive(false);
         return rig;
@@ -148,11 +148,11 @@ public static class GamePlayScene
 
     private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds)
     {
-        var bike = BikeRig.Build(runtime, index);
+        var parts = BikeRig.Build(runtime, index);
+        var bike = parts.Root;
         bike.transform.position = new Vector3(0.75f, 0f, 0f);
-        var bikeBody = bike.transform.Find("biker_angle/Model/BikeBody")!.gameObject;
-        var rider = bikeBody.transform.Find("Rider")!.gameObject;
-        var bikeAnimator = bikeBody.GetComponent<Animator>()!;
+        var rider = parts.Rider;
+        var bikeAnimator = parts.Body.GetComponent<Animator>()!;
         var riderAnimator = rider.GetComponent<Animator>()!;
         BikeAnimations.Setup(bikeAnimator, riderAnimator);
 
@@ -161,14 +161,11 @@ public static class GamePlayScene
         engine.volume = 0.55f;
 
         var bc = bike.AddComponent<BikeControl>();
-        bc.wheel_front = bike.transform.Find("WheelColliderFront")!.gameObject.GetComponent<WheelCollider>()!;
-        bc.wheel_back = bike.transform.Find("WheelColliderBack")!.gameObject.GetComponent<WheelCollider>()!;
-        foreach (var wheel in new[] { bc.wheel_front.gameObject, bc.wheel_back.gameObject })
-        {
-            var spin = wheel.AddComponent<wheelspin>();
-            spin.wheelTransform = bikeBody.transform.Find(wheel == bc.wheel_front.gameObject ? "WheelFront" : "WheelBack")!;
-        }
-        bc.nos_ = new[] { bikeBody.transform.Find("NosLeft")!.gameObject, bikeBody.transform.Find("NosRight")!.gameObject };
+        bc.wheel_front = parts.WheelFront;
+        bc.wheel_back = parts.WheelBack;
+        parts.WheelFront.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelFrontModel;
+        parts.WheelBack.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelBackModel;
+        bc.nos_ = new[] { parts.NosLeft, parts.NosRight };
         bc.anim = bikeAnimator;
         bc.anim_biker = riderAnimator;
         bc.cur_body_hide = rider;
@@ -187,16 +184,16 @@ public static class GamePlayScene
         bc.rg_doll = BuildRagdoll(runtime, index, rider);
         bc.rg_doll_rigid = bc.rg_doll;
         bc.camRay = bike.AddComponent<CamRayCast>();
-        bc.km_h = bike.transform.Find("km_h")!.gameObject.GetComponent<TextMesh>()!;
-        bc.km_ = bike.transform.Find("km_")!.gameObject.GetComponent<TextMesh>()!;
+        bc.km_h = parts.SpeedText;
+        bc.km_ = parts.DistanceText;
         // The speed and distance ride beside the bike, where the chase camera sees them past the rider.
         bc.km_h.transform.localPosition = new Vector3(1.35f, 1.95f, -0.3f);
         bc.km_h.characterSize = 0.17f;
         bc.km_.transform.localPosition = new Vector3(1.35f, 1.72f, -0.3f);
         bc.km_.characterSize = 0.12f;
-        bc.biker_angle = bike.transform.Find("biker_angle")!.gameObject;
-        bc.right_Foot = rider.transform.Find("Hips/UpperLeg.R/LowerLeg.R/Foot.R")!.gameObject;
-        bc.left_Foot = rider.transform.Find("Hips/UpperLeg.L/LowerLeg.L/Foot.L")!.gameObject;
+        bc.biker_angle = parts.Angle;
+        bc.right_Foot = parts.FootRight;
+        bc.left_Foot = parts.FootLeft;
         hud.Wire(bc);
 
         ScenePieces.Shadow(bike);

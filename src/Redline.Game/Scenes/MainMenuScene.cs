@@ -49,14 +49,13 @@ public static class MainMenuScene
 
         int bikeIndex = Math.Max(0, runtime.Store.GetInt(StoredKeys.Bike_Num));
         var bike = BikeRig.Build(runtime, bikeIndex);
-        bike.transform.position = showSpot;
+        bike.Root.transform.position = showSpot;
         // A show bike: it stands on the treadmill, it does not fall through it.
-        var body = bike.GetComponent<Redline.Engine.Physics.Rigidbody>();
+        var body = bike.Root.GetComponent<Redline.Engine.Physics.Rigidbody>();
         if (body != null) body.isKinematic = true;
-        var bikeBody = bike.transform.Find("biker_angle/Model/BikeBody")!;
-        BikeAnimations.Setup(bikeBody.gameObject.GetComponent<Animator>()!, bikeBody.Find("Rider")!.gameObject.GetComponent<Animator>()!);
-        bike.transform.Find("km_h")!.gameObject.SetActive(false);
-        bike.transform.Find("km_")!.gameObject.SetActive(false);
+        BikeAnimations.Setup(bike.Body.GetComponent<Animator>()!, bike.Rider.GetComponent<Animator>()!);
+        bike.SpeedText.gameObject.SetActive(false);
+        bike.DistanceText.gameObject.SetActive(false);
 
         BuildTitle(runtime);
     }

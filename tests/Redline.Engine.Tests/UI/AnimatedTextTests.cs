@@ -87,4 +87,23 @@ public class AnimatedTextTests
         Assert.True(go.activeSelf);
         Assert.Equal(y, rect.anchoredPosition.Y);
     }
+
+    [Fact]
+    public void A_text_that_ignores_the_time_scale_plays_through_a_pause()
+    {
+        using var runtime = new Runtime();
+        var (go, anim, text, _) = Reward(runtime);
+        anim.ignoreTimeScale = true;
+        runtime.Time.timeScale = 0f;
+        anim.Play(0.2f);
+        bool seen = false;
+        for (int i = 0; i < 50 && go.activeSelf; i++)
+        {
+            runtime.Step(Dt);
+            seen |= text.color.a > 0.5f;
+        }
+        Assert.True(seen, "it popped in");
+        Assert.False(go.activeSelf);
+        Assert.False(anim.isPlaying);
+    }
 }

@@ -94,4 +94,43 @@ public class TweensTests
         Assert.Equal(new Vector3(3f, 0f, 0f), a.transform.position);
         Assert.Equal(0, runtime.Ui.Tweens.Count);
     }
+
+    [Fact]
+    public void Tweens_that_ignore_the_time_scale_run_on_real_time_while_the_game_stands_still()
+    {
+        using var runtime = new Runtime();
+        var panel = runtime.CreateObject("panel");
+        var card = runtime.CreateObject("card");
+        runtime.Time.timeScale = 0f;
+        runtime.Ui.Tweens.PunchScale(panel, Vector3.One, 1f, ignoreTimeScale: true);
+        runtime.Ui.Tweens.MoveTo(card, new Vector3(0f, 4f, 0f), 0.5f, ignoreTimeScale: true);
+
+        float biggest = 0f;
+        for (int i = 0; i < 14; i++)
+        {
+            runtime.Step(Dt);
+            biggest = MathF.Max(biggest, panel.transform.localScale.X);
+        }
+        Assert.True(biggest > 1.4f, $"peak {biggest}");
+        Assert.True(runtime.Ui.Tweens.IsTweening(panel));
+        Assert.NotEqual(new Vector3(0f, 4f, 0f), card.transform.position);
+
+        // Half a second of real time: the move is there.
+        runtime.Step(Dt);
+        Assert.Equal(new Vector3(0f, 4f, 0f), card.transform.position);
+        for (int i = 0; i < 20; i++) runtime.Step(Dt);
+        Assert.Equal(Vector3.One, panel.transform.localScale);
+        Assert.Equal(0, runtime.Ui.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_real_time_tween_takes_a_long_hitch_as_at_most_the_longest_frame()
+    {
+        using var runtime = new Runtime();
+        var panel = runtime.CreateObject("panel");
+        runtime.Ui.Tweens.PunchScale(panel, Vector3.One, 1f, ignoreTimeScale: true);
+        runtime.Step(Dt);
+        runtime.Step(5f);
+        Assert.True(runtime.Ui.Tweens.IsTweening(panel), "a 5 s hitch counts as a third of a second");
+    }
 }

@@ -23,7 +23,7 @@ public class ArtMeshTests
             yield return (n + "exhaust", () => BikeMeshes.Exhaust(look, out _, out _));
             yield return (n + "front wheel", () => BikeMeshes.Wheel(look, true));
             yield return (n + "rear wheel", () => BikeMeshes.Wheel(look, false));
-            foreach (var bone in RiderRig.Bones)
+            foreach (var bone in RiderSkeleton.Bones)
                 yield return (n + bone.Bone, () => RiderRig.BoneMesh(bone.Bone, look.Rider));
         }
         yield return ("flame", BikeRig.FlameMesh);

@@ -72,7 +72,7 @@ public class BikeRigTests
     public void Every_rig_name_hangs_on_its_parent_at_its_place(string name, string parent, float x, float y, float z)
     {
         using var runtime = new Runtime();
-        var bike = BikeRig.Build(runtime, 3);
+        var bike = BikeRig.Build(runtime, 3).Root;
         var t = Find(bike.transform, name);
         Assert.Equal(parent, t.parent!.gameObject.name);
         if (!float.IsNaN(x)) Assert.True(Near(new Vector3(x, y, z), t.localPosition), $"{name} at {t.localPosition}");
@@ -82,7 +82,7 @@ public class BikeRigTests
     public void The_bike_root_carries_its_body_and_the_model_faces_forward_again()
     {
         using var runtime = new Runtime();
-        var bike = BikeRig.Build(runtime, 0);
+        var bike = BikeRig.Build(runtime, 0).Root;
         Assert.Equal("Bike0", bike.name);
         Assert.Equal("Player", bike.tag);
         Assert.Equal(200f, bike.GetComponent<Rigidbody>()!.mass);
@@ -110,10 +110,33 @@ public class BikeRigTests
     }
 
     [Fact]
+    public void The_built_parts_are_the_objects_of_the_rig_by_their_names()
+    {
+        using var runtime = new Runtime();
+        var parts = BikeRig.Build(runtime, 4);
+        var root = parts.Root.transform;
+        Assert.Equal("Bike4", parts.Root.name);
+        Assert.Same(Find(root, "biker_angle"), parts.Angle.transform);
+        Assert.Same(Find(root, "BikeBody"), parts.Body.transform);
+        Assert.Same(Find(root, "Rider"), parts.Rider.transform);
+        Assert.Same(Find(root, "WheelColliderFront"), parts.WheelFront.transform);
+        Assert.Same(Find(root, "WheelColliderBack"), parts.WheelBack.transform);
+        Assert.Same(Find(root, "WheelFront"), parts.WheelFrontModel);
+        Assert.Same(Find(root, "WheelBack"), parts.WheelBackModel);
+        Assert.Same(Find(root, "NosLeft"), parts.NosLeft.transform);
+        Assert.Same(Find(root, "NosRight"), parts.NosRight.transform);
+        Assert.Same(Find(root, "km_h"), parts.SpeedText.transform);
+        Assert.Same(Find(root, "km_"), parts.DistanceText.transform);
+        Assert.Same(Find(root, "Foot.L"), parts.FootLeft.transform);
+        Assert.Same(Find(root, "Foot.R"), parts.FootRight.transform);
+        Assert.Throws<ArgumentException>(() => RiderRig.Bone(parts.Rider.transform, "Tail"));
+    }
+
+    [Fact]
     public void Speed_and_distance_displays_stand_above_and_behind_the_seat_facing_the_chase_camera()
     {
         using var runtime = new Runtime();
-        var bike = BikeRig.Build(runtime, 1);
+        var bike = BikeRig.Build(runtime, 1).Root;
         foreach (var name in new[] { "km_h", "km_" })
         {
             var t = Find(bike.transform, name);
@@ -127,7 +150,7 @@ public class BikeRigTests
     public void Nitro_flames_start_off_and_burn_backward_at_the_exhaust()
     {
         using var runtime = new Runtime();
-        var bike = BikeRig.Build(runtime, 2);
+        var bike = BikeRig.Build(runtime, 2).Root;
         foreach (var name in new[] { "NosLeft", "NosRight" })
         {
             var nos = Find(bike.transform, name).gameObject;
@@ -144,8 +167,8 @@ public class BikeRigTests
     public void Bones_start_in_the_bind_pose_with_a_mesh_on_each()
     {
         using var runtime = new Runtime();
-        var bike = BikeRig.Build(runtime, 5);
-        foreach (var bone in RiderRig.Bones)
+        var bike = BikeRig.Build(runtime, 5).Root;
+        foreach (var bone in RiderSkeleton.Bones)
         {
             var t = Find(bike.transform, bone.Bone);
             Assert.Equal(Quaternion.Identity, t.localRotation);
@@ -163,7 +186,7 @@ public class BikeRigTests
     public void The_riding_pose_puts_hands_on_the_grips_and_feet_on_the_pegs(int bikeIndex)
     {
         using var runtime = new Runtime();
-        var bike = BikeRig.Build(runtime, bikeIndex);
+        var bike = BikeRig.Build(runtime, bikeIndex).Root;
         bike.transform.position = new Vector3(4f, 0f, 100f);
         bike.transform.localEulerAngles = new Vector3(0f, 30f, 0f);
         var rider = Find(bike.transform, "Rider");
@@ -171,15 +194,15 @@ public class BikeRigTests
         for (int s = -1; s <= 1; s += 2)
         {
             string k = s < 0 ? ".L" : ".R";
-            var grip = rider.TransformPoint(RiderRig.GripRight with { X = RiderRig.GripRight.X * s });
-            var peg = rider.TransformPoint(RiderRig.PegRight with { X = RiderRig.PegRight.X * s });
+            var grip = rider.TransformPoint(RiderSkeleton.GripRight with { X = RiderSkeleton.GripRight.X * s });
+            var peg = rider.TransformPoint(RiderSkeleton.PegRight with { X = RiderSkeleton.PegRight.X * s });
             Assert.True(Near(grip, Find(bike.transform, "Hand" + k).position, 0.02f), $"hand{k} misses the grip");
             Assert.True(Near(peg, Find(bike.transform, "Foot" + k).position, 0.02f), $"foot{k} misses the peg");
         }
         // The grips and pegs are where the bike has them.
         var body = Find(bike.transform, "BikeBody");
-        Assert.True(Near(body.TransformPoint(BikeMeshes.GripRight), rider.TransformPoint(RiderRig.GripRight), 1e-3f));
-        Assert.True(Near(body.TransformPoint(BikeMeshes.PegRight), rider.TransformPoint(RiderRig.PegRight), 1e-3f));
+        Assert.True(Near(body.TransformPoint(BikeMeshes.GripRight), rider.TransformPoint(RiderSkeleton.GripRight), 1e-3f));
+        Assert.True(Near(body.TransformPoint(BikeMeshes.PegRight), rider.TransformPoint(RiderSkeleton.PegRight), 1e-3f));
     }
 
     [Fact]

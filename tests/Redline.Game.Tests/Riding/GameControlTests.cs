@@ -104,12 +104,15 @@ public class GameControlTests
         using var f = Ride();
         var ads = f.AddAds();
         f.Step();
+        Assert.True(f.Missions.Missioncount[2].activeSelf);
         f.Control.pause();
         f.Control.resume();
         f.Control.pause();
         Assert.Equal(2, ads.Count(Vocabulary.Messages.RequestAndLoadInterstitialAd));
         Assert.True(f.Control.pause_);
         Assert.Equal(0f, f.Runtime.Time.timeScale);
+        // Only the back key hides the shared mission panel.
+        Assert.True(f.Missions.Missioncount[2].activeSelf);
     }
 
     [Fact]

@@ -32,19 +32,19 @@ public static class GalleryAnimationPage
         var pegLeft = Marker(root, "PegLeft", RiderPose.PegLeft);
         var pegRight = Marker(root, "PegRight", RiderPose.PegRight);
 
-        var hips = Bone(rider, "Hips", new(0f, 0.05f, -0.1f), new(0.34f, 0.14f, 0.22f), new(0f, 0.02f, 0f), Trousers);
-        var spine = Bone(hips, "Spine", new(0f, 0.12f, 0f), new(0.34f, 0.22f, 0.22f), new(0f, 0.1f, 0f), Jacket);
-        var chest = Bone(spine, "Chest", new(0f, 0.2f, 0f), new(0.42f, 0.24f, 0.24f), new(0f, 0.1f, 0f), Jacket);
-        var neck = Bone(chest, "Neck", new(0f, 0.2f, 0f), new(0.08f, 0.1f, 0.08f), new(0f, 0.04f, 0f), Skin);
-        Bone(neck, "Head", new(0f, 0.1f, 0f), new(0.24f, 0.26f, 0.28f), new(0f, 0.1f, 0f), Helmet);
-        foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
+        var hips = Bone(rider, "Hips", new(0.34f, 0.14f, 0.22f), new(0f, 0.02f, 0f), Trousers);
+        var spine = Bone(hips, "Spine", new(0.34f, 0.22f, 0.22f), new(0f, 0.1f, 0f), Jacket);
+        var chest = Bone(spine, "Chest", new(0.42f, 0.24f, 0.24f), new(0f, 0.1f, 0f), Jacket);
+        var neck = Bone(chest, "Neck", new(0.08f, 0.1f, 0.08f), new(0f, 0.04f, 0f), Skin);
+        Bone(neck, "Head", new(0.24f, 0.26f, 0.28f), new(0f, 0.1f, 0f), Helmet);
+        foreach (var side in new[] { ".L", ".R" })
         {
-            var upperArm = Bone(chest, "UpperArm." + side, new(0.2f * sign, 0.15f, 0f), new(0.1f, 0.28f, 0.1f), new(0f, -0.14f, 0f), Jacket);
-            var lowerArm = Bone(upperArm, "LowerArm." + side, new(0f, -0.28f, 0f), new(0.085f, 0.26f, 0.085f), new(0f, -0.13f, 0f), Jacket);
-            Bone(lowerArm, "Hand." + side, new(0f, -0.26f, 0f), new(0.08f, 0.1f, 0.06f), new(0f, -0.04f, 0f), Trousers);
-            var upperLeg = Bone(hips, "UpperLeg." + side, new(0.1f * sign, -0.02f, 0f), new(0.14f, 0.42f, 0.14f), new(0f, -0.21f, 0f), Trousers);
-            var lowerLeg = Bone(upperLeg, "LowerLeg." + side, new(0f, -0.42f, 0f), new(0.11f, 0.42f, 0.11f), new(0f, -0.21f, 0f), Trousers);
-            Bone(lowerLeg, "Foot." + side, new(0f, -0.42f, 0f), new(0.1f, 0.08f, 0.24f), new(0f, -0.02f, 0.06f), Trousers);
+            var upperArm = Bone(chest, "UpperArm" + side, new(0.1f, 0.28f, 0.1f), new(0f, -0.14f, 0f), Jacket);
+            var lowerArm = Bone(upperArm, "LowerArm" + side, new(0.085f, 0.26f, 0.085f), new(0f, -0.13f, 0f), Jacket);
+            Bone(lowerArm, "Hand" + side, new(0.08f, 0.1f, 0.06f), new(0f, -0.04f, 0f), Trousers);
+            var upperLeg = Bone(hips, "UpperLeg" + side, new(0.14f, 0.42f, 0.14f), new(0f, -0.21f, 0f), Trousers);
+            var lowerLeg = Bone(upperLeg, "LowerLeg" + side, new(0.11f, 0.42f, 0.11f), new(0f, -0.21f, 0f), Trousers);
+            Bone(lowerLeg, "Foot" + side, new(0.1f, 0.08f, 0.24f), new(0f, -0.02f, 0.06f), Trousers);
         }
 
         var animator = rider.AddComponent<Animator>();
@@ -87,9 +87,10 @@ public static class GalleryAnimationPage
         return marker.transform;
     }
 
-    private static GameObject Bone(GameObject parent, string name, Vector3 at, Vector3 size, Vector3 centre, Color color)
+    /// <summary>A bone of the rider's skeleton at its place, dressed in one box.</summary>
+    private static GameObject Bone(GameObject parent, string name, Vector3 size, Vector3 centre, Color color)
     {
-        var bone = parent.CreateChild(name, at);
+        var bone = parent.CreateChild(name, RiderSkeleton.Local(name));
         Dress(bone, size, centre, color);
         return bone;
     }
@@ -101,33 +102,10 @@ public static class GalleryAnimationPage
         renderer.material = new Material(target.name);
     }
 
-    /// <summary>A flat-shaded box: four vertices and two triangles per face, counter-clockwise seen from outside.</summary>
     private static Mesh Box(string name, Vector3 size, Vector3 centre, Color color)
     {
-        Vector3 h = size * 0.5f;
-        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        var vertices = new Vector3[24];
-        var vertexNormals = new Vector3[24];
-        var colors = new Color[24];
-        var triangles = new int[36];
-        for (int f = 0; f < 6; f++)
-        {
-            Vector3 n = normals[f];
-            // Two axes across the face with u x v = n, so the corners run counter-clockwise around n.
-            Vector3 u = MathF.Abs(n.Y) > 0.5f ? new Vector3(0f, 0f, n.Y) : new Vector3(-n.Z, 0f, n.X);
-            Vector3 v = Vector3.Cross(n, u);
-            for (int k = 0; k < 4; k++)
-            {
-                float su = k == 1 || k == 2 ? 1f : -1f;
-                float sv = k >= 2 ? 1f : -1f;
-                vertices[f * 4 + k] = centre + (n + u * su + v * sv) * h;
-                vertexNormals[f * 4 + k] = n;
-                colors[f * 4 + k] = color;
-            }
-            int b = f * 4, t = f * 6;
-            triangles[t] = b; triangles[t + 1] = b + 1; triangles[t + 2] = b + 2;
-            triangles[t + 3] = b; triangles[t + 4] = b + 2; triangles[t + 5] = b + 3;
-        }
-        return new Mesh(name, vertices, vertexNormals, colors, triangles);
+        var b = new MeshBuilder(12);
+        b.Box(centre, size, color);
+        return b.ToMesh(name);
     }
 }

@@ -12,22 +12,23 @@ namespace Redline.Game.Art;
 /// </summary>
 internal sealed class RiderPose
 {
-    // The rider's skeleton in its bind pose (Rider-local metres).
-    public static readonly Vector3 HipsRest = new(0f, 0.05f, -0.1f);
-    private static readonly Vector3 SpineOffset = new(0f, 0.12f, 0f);
-    private static readonly Vector3 ChestOffset = new(0f, 0.2f, 0f);
-    private static readonly Vector3 ShoulderLeft = new(-0.2f, 0.15f, 0f);
-    private static readonly Vector3 ShoulderRight = new(0.2f, 0.15f, 0f);
-    private static readonly Vector3 HipLeft = new(-0.1f, -0.02f, 0f);
-    private static readonly Vector3 HipRight = new(0.1f, -0.02f, 0f);
-    private const float UpperArm = 0.28f, LowerArm = 0.26f, UpperLeg = 0.42f, LowerLeg = 0.42f;
+    // The joints and limb lengths of the rider's skeleton (Rider-local metres).
+    public static readonly Vector3 HipsRest = RiderSkeleton.Local("Hips");
+    private static readonly Vector3 SpineOffset = RiderSkeleton.Local("Spine");
+    private static readonly Vector3 ChestOffset = RiderSkeleton.Local("Chest");
+    private static readonly Vector3 ShoulderLeft = RiderSkeleton.Local("UpperArm.L");
+    private static readonly Vector3 ShoulderRight = RiderSkeleton.Local("UpperArm.R");
+    private static readonly Vector3 HipLeft = RiderSkeleton.Local("UpperLeg.L");
+    private static readonly Vector3 HipRight = RiderSkeleton.Local("UpperLeg.R");
+    private static readonly float UpperArm = RiderSkeleton.Length("LowerArm.L"), LowerArm = RiderSkeleton.Length("Hand.L");
+    private static readonly float UpperLeg = RiderSkeleton.Length("LowerLeg.L"), LowerLeg = RiderSkeleton.Length("Foot.L");
     private static readonly Vector3 Down = new(0f, -1f, 0f);
 
     // Where the limbs meet the bike, in the Rider object's space.
-    public static readonly Vector3 GripLeft = new(-0.30f, 0.42f, 0.55f);
-    public static readonly Vector3 GripRight = new(0.30f, 0.42f, 0.55f);
-    public static readonly Vector3 PegLeft = new(-0.18f, -0.25f, 0.05f);
-    public static readonly Vector3 PegRight = new(0.18f, -0.25f, 0.05f);
+    public static readonly Vector3 GripLeft = RiderSkeleton.Mirror(RiderSkeleton.GripRight);
+    public static readonly Vector3 GripRight = RiderSkeleton.GripRight;
+    public static readonly Vector3 PegLeft = RiderSkeleton.Mirror(RiderSkeleton.PegRight);
+    public static readonly Vector3 PegRight = RiderSkeleton.PegRight;
 
     // Elbows bend back, down and out; knees forward and out.
     private static readonly Vector3 ElbowLeft = new(-0.5f, -0.6f, -0.6f);

@@ -9,8 +9,8 @@ namespace Redline.Game.Art;
 
 /// <summary>
 /// Builds a player bike with its rider: the object tree that the riding, animation and camera
-/// code expect, by name. The riding components (BikeControl and friends) and the animator
-/// controllers are added by the scene.
+/// code expect, by name, handed back as its <see cref="BikeParts"/>. The riding components
+/// (BikeControl and friends) and the animator controllers are added by the scene.
 /// </summary>
 public static class BikeRig
 {
@@ -27,15 +27,15 @@ public static class BikeRig
     public static readonly Vector3 SpeedTextLocal = new(0f, 2.15f, -0.6f);
     public static readonly Vector3 DistanceTextLocal = new(0f, 1.93f, -0.6f);
 
-    public static GameObject Build(Runtime runtime, int bikeIndex)
+    public static BikeParts Build(Runtime runtime, int bikeIndex)
     {
         var look = BikeLooks.Get(bikeIndex);
-        runtime.DefineTags("Player");
+        runtime.DefineTags(Vocabulary.Tags.Player);
         var paint = new Material("Bike" + bikeIndex);
         var lights = new Material("BikeLights") { unlit = true };
 
         var root = runtime.CreateObject("Bike" + bikeIndex);
-        root.tag = "Player";
+        root.tag = Vocabulary.Tags.Player;
         root.AddComponent<Rigidbody>().mass = Mass;
         var body = root.AddComponent<BoxCollider>();
         body.size = BodySize;
@@ -43,8 +43,8 @@ public static class BikeRig
         var engine = root.AddComponent<AudioSource>();
         engine.loop = true;
 
-        AddWheelCollider(root, "WheelColliderFront", WheelFrontLocal);
-        AddWheelCollider(root, "WheelColliderBack", WheelBackLocal);
+        var wheelFront = AddWheelCollider(root, "WheelColliderFront", WheelFrontLocal);
+        var wheelBack = AddWheelCollider(root, "WheelColliderBack", WheelBackLocal);
 
         var angle = root.CreateChild("biker_angle");
         angle.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
@@ -63,25 +63,28 @@ public static class BikeRig
         AddPart(bikeBody, "Headlight", BikeMeshes.Headlight(look), lights, Vector3.Zero);
         AddPart(bikeBody, "Forks", BikeMeshes.Forks(look), paint, Vector3.Zero);
         AddPart(bikeBody, "Bars", BikeMeshes.Bars(look), paint, Vector3.Zero);
-        AddPart(bikeBody, "WheelFront", BikeMeshes.Wheel(look, true), paint, BikeMeshes.FrontAxle);
-        AddPart(bikeBody, "WheelBack", BikeMeshes.Wheel(look, false), paint, BikeMeshes.RearAxle);
+        var wheelFrontModel = AddPart(bikeBody, "WheelFront", BikeMeshes.Wheel(look, true), paint, BikeMeshes.FrontAxle);
+        var wheelBackModel = AddPart(bikeBody, "WheelBack", BikeMeshes.Wheel(look, false), paint, BikeMeshes.RearAxle);
 
         var flameMesh = FlameMesh();
         var flameMaterial = new Material("NitroFlame") { unlit = true, transparent = true, emission = Palette.FlameOuter };
-        AddNitro(bikeBody, "NosLeft", leftTip, flameMesh, flameMaterial);
-        AddNitro(bikeBody, "NosRight", rightTip, flameMesh, flameMaterial);
+        var nosLeft = AddNitro(bikeBody, "NosLeft", leftTip, flameMesh, flameMaterial);
+        var nosRight = AddNitro(bikeBody, "NosRight", rightTip, flameMesh, flameMaterial);
 
-        RiderRig.Build(runtime, look.Rider, bikeBody.transform, RiderLocal, paint);
+        var rider = RiderRig.Build(runtime, look.Rider, bikeBody.transform, RiderLocal, paint);
 
-        AddText(root, "km_h", SpeedTextLocal, 0.2f, Palette.LampGlow);
-        AddText(root, "km_", DistanceTextLocal, 0.14f, Color.White);
-        return root;
+        var speedText = AddText(root, "km_h", SpeedTextLocal, 0.2f, Palette.LampGlow);
+        var distanceText = AddText(root, "km_", DistanceTextLocal, 0.14f, Color.White);
+        return new BikeParts(root, angle, bikeBody, rider, wheelFront, wheelBack,
+            wheelFrontModel.transform, wheelBackModel.transform, nosLeft, nosRight, speedText, distanceText,
+            RiderRig.Bone(rider.transform, "Foot.L").gameObject, RiderRig.Bone(rider.transform, "Foot.R").gameObject);
     }
 
-    private static void AddWheelCollider(GameObject root, string name, Vector3 local)
+    private static WheelCollider AddWheelCollider(GameObject root, string name, Vector3 local)
     {
         var wheel = root.CreateChild(name, local).AddComponent<WheelCollider>();
         wheel.radius = BikeMeshes.WheelRadius;
+        return wheel;
     }
 
     private static GameObject AddPart(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
@@ -94,7 +97,7 @@ public static class BikeRig
     }
 
     /// <summary>A nitro flame at an exhaust outlet, pointing backward: an emissive cone and a stream of particles.</summary>
-    private static void AddNitro(GameObject bikeBody, string name, Vector3 tip, Mesh flame, Material material)
+    private static GameObject AddNitro(GameObject bikeBody, string name, Vector3 tip, Mesh flame, Material material)
     {
         var nos = AddPart(bikeBody, name, flame, material, tip);
         nos.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
@@ -111,6 +114,7 @@ public static class BikeRig
         sparks.maxParticles = 64;
         sparks.material = material;
         nos.SetActive(false);
+        return nos;
     }
 
     /// <summary>The flame: a blue outer cone around a white-hot core, tip along +z.</summary>
@@ -122,7 +126,7 @@ public static class BikeRig
         return b.ToMesh("NitroFlame");
     }
 
-    private static void AddText(GameObject root, string name, Vector3 local, float size, Color color)
+    private static TextMesh AddText(GameObject root, string name, Vector3 local, float size, Color color)
     {
         var text = root.CreateChild(name, local).AddComponent<TextMesh>();
         text.text = "";
@@ -130,5 +134,6 @@ public static class BikeRig
         text.color = color;
         text.bold = true;
         text.anchor = TextAnchor.MiddleCenter;
+        return text;
     }
 }

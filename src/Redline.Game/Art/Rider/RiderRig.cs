@@ -7,38 +7,11 @@ using Redline.Engine.Rendering;
 namespace Redline.Game.Art;
 
 /// <summary>
-/// The rider: a skeleton of named bones under "Rider" with the kit's meshes hung on them, in the
-/// bind pose (standing, limbs straight down, identity local rotations). Rider space: origin at the
-/// seat top, x right, y up, facing +z.
+/// The rider: the bones of <see cref="RiderSkeleton"/> under "Rider" with the kit's meshes hung on
+/// them, in the bind pose (identity local rotations).
 /// </summary>
 public static class RiderRig
 {
-    /// <summary>Every bone with its parent and its place in the parent's space.</summary>
-    public static IReadOnlyList<(string Bone, string Parent, Vector3 Local)> Bones { get; } = new[]
-    {
-        ("Hips", "Rider", new Vector3(0f, 0.05f, -0.1f)),
-        ("Spine", "Hips", new Vector3(0f, 0.12f, 0f)),
-        ("Chest", "Spine", new Vector3(0f, 0.2f, 0f)),
-        ("Neck", "Chest", new Vector3(0f, 0.2f, 0f)),
-        ("Head", "Neck", new Vector3(0f, 0.1f, 0f)),
-        ("UpperArm.L", "Chest", new Vector3(-0.2f, 0.15f, 0f)),
-        ("LowerArm.L", "UpperArm.L", new Vector3(0f, -0.28f, 0f)),
-        ("Hand.L", "LowerArm.L", new Vector3(0f, -0.26f, 0f)),
-        ("UpperArm.R", "Chest", new Vector3(0.2f, 0.15f, 0f)),
-        ("LowerArm.R", "UpperArm.R", new Vector3(0f, -0.28f, 0f)),
-        ("Hand.R", "LowerArm.R", new Vector3(0f, -0.26f, 0f)),
-        ("UpperLeg.L", "Hips", new Vector3(-0.1f, -0.02f, 0f)),
-        ("LowerLeg.L", "UpperLeg.L", new Vector3(0f, -0.42f, 0f)),
-        ("Foot.L", "LowerLeg.L", new Vector3(0f, -0.42f, 0f)),
-        ("UpperLeg.R", "Hips", new Vector3(0.1f, -0.02f, 0f)),
-        ("LowerLeg.R", "UpperLeg.R", new Vector3(0f, -0.42f, 0f)),
-        ("Foot.R", "LowerLeg.R", new Vector3(0f, -0.42f, 0f)),
-    };
-
-    /// <summary>Where the hands and feet go when riding, in Rider space (right side; the left mirrors x).</summary>
-    public static readonly Vector3 GripRight = new(0.30f, 0.42f, 0.55f);
-    public static readonly Vector3 PegRight = new(0.18f, -0.25f, 0.05f);
-
     /// <summary>Builds "Rider" with its bones and kit under <paramref name="parent"/> at <paramref name="localPosition"/>.</summary>
     public static GameObject Build(Runtime runtime, RiderLook look, Transform parent, Vector3 localPosition, Material material)
     {
@@ -47,8 +20,8 @@ public static class RiderRig
         rider.transform.localPosition = localPosition;
         rider.AddComponent<Animator>();
 
-        var made = new Dictionary<string, Transform>(Bones.Count + 1) { ["Rider"] = rider.transform };
-        foreach (var (bone, parentName, local) in Bones)
+        var made = new Dictionary<string, Transform>(RiderSkeleton.Bones.Count + 1) { ["Rider"] = rider.transform };
+        foreach (var (bone, parentName, local) in RiderSkeleton.Bones)
         {
             var go = runtime.CreateObject(bone);
             go.transform.SetParent(made[parentName], false);
@@ -145,19 +118,18 @@ public static class RiderRig
     /// </summary>
     public static void PoseOnBike(Transform rider, float leanDegrees = 34f)
     {
-        Transform? Bone(string n) => FindDeep(rider, n);
-        Bone("Spine")!.localRotation = Rotation.Euler(leanDegrees * 0.7f, 0f, 0f);
-        Bone("Chest")!.localRotation = Rotation.Euler(leanDegrees * 0.3f, 0f, 0f);
-        Bone("Neck")!.localRotation = Rotation.Euler(-leanDegrees * 0.5f, 0f, 0f);
-        Bone("Head")!.localRotation = Rotation.Euler(-leanDegrees * 0.4f, 0f, 0f);
+        Bone(rider, "Spine").localRotation = Rotation.Euler(leanDegrees * 0.7f, 0f, 0f);
+        Bone(rider, "Chest").localRotation = Rotation.Euler(leanDegrees * 0.3f, 0f, 0f);
+        Bone(rider, "Neck").localRotation = Rotation.Euler(-leanDegrees * 0.5f, 0f, 0f);
+        Bone(rider, "Head").localRotation = Rotation.Euler(-leanDegrees * 0.4f, 0f, 0f);
         for (int s = -1; s <= 1; s += 2)
         {
             string k = s < 0 ? ".L" : ".R";
-            Vector3 grip = new(GripRight.X * s, GripRight.Y, GripRight.Z);
-            Vector3 peg = new(PegRight.X * s, PegRight.Y, PegRight.Z);
+            Vector3 grip = s < 0 ? RiderSkeleton.Mirror(RiderSkeleton.GripRight) : RiderSkeleton.GripRight;
+            Vector3 peg = s < 0 ? RiderSkeleton.Mirror(RiderSkeleton.PegRight) : RiderSkeleton.PegRight;
             // Elbows bend out and down; knees point forward and a little out.
-            Reach(rider, Bone("UpperArm" + k)!, Bone("LowerArm" + k)!, Bone("Hand" + k)!, grip, new Vector3(0.6f * s, -1f, -0.3f), false);
-            Reach(rider, Bone("UpperLeg" + k)!, Bone("LowerLeg" + k)!, Bone("Foot" + k)!, peg, new Vector3(0.25f * s, 0.3f, 1f), true);
+            Reach(rider, Bone(rider, "UpperArm" + k), Bone(rider, "LowerArm" + k), Bone(rider, "Hand" + k), grip, new Vector3(0.6f * s, -1f, -0.3f), false);
+            Reach(rider, Bone(rider, "UpperLeg" + k), Bone(rider, "LowerLeg" + k), Bone(rider, "Foot" + k), peg, new Vector3(0.25f * s, 0.3f, 1f), true);
         }
     }
 
@@ -181,6 +153,10 @@ public static class RiderRig
         // Hands carry on along the forearm; feet stay level on the pegs.
         end.rotation = keepEndLevel ? rider.rotation : lower.rotation;
     }
+
+    /// <summary>One bone of a built rider, by its skeleton name.</summary>
+    public static Transform Bone(Transform rider, string bone)
+        => FindDeep(rider, bone) ?? throw new ArgumentException("The rider has no bone " + bone, nameof(bone));
 
     private static Transform? FindDeep(Transform t, string name)
     {

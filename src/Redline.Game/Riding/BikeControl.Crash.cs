@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Physics;
+
+namespace Redline.Game.Riding;
+
+/// <summary>The crash into the ragdoll, the road to the end screen and the revival.</summary>
+public partial class BikeControl
+{
+    private const float CrashPush = 80f;
+    private const float SlowMotion = 0.4f;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (resume_gameover || game_over) return;
+        var other = collision.gameObject;
+        if (!other.CompareTag(Vocabulary.Tags.SideHurdle) && !other.CompareTag(Vocabulary.Tags.Enemy)
+            && !other.CompareTag(Vocabulary.Tags.EnemyBike)) return;
+
+        Crash(hitByEnemy: false);
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (!collision.gameObject.CompareTag(Vocabulary.Tags.Hurdle) || game_over) return;
+        game_over = true;
+        game_control.gameOver = true;
+        anim.SetBool(Vocabulary.Params.crash, true);
+    }
+
+    /// <summary>Hit by an enemy biker's kick: the same crash, the camera looking straight at the ragdoll.</summary>
+    public void GetHit()
+    {
+        if (game_over) return;
+        Crash(hitByEnemy: true);
+    }
+
+    /// <summary>
+    /// Throws the rider off into the ragdoll in slow motion and starts the road to the end screen.
+    /// An enemy's blow lets the ragdoll go before the camera takes it, points the camera straight at
+    /// it, and tells the bike's object the score is settled.
+    /// </summary>
+    private void Crash(bool hitByEnemy)
+    {
+        if (SoundOn)
+        {
+            _engine.loop = false;
+            _engine.volume = 1f;
+            _engine.clip = crash_clip;
+            _engine.Play();
+        }
+        game_over = true;
+        cur_body_hide.SetActive(false);
+        rg_doll.SetActive(true);
+        if (hitByEnemy) rg_doll.transform.SetParent(null, true);
+        maincam.target = rg_doll_rigid.transform;
+        if (hitByEnemy) maincam.x_angle = 0f;
+        PushRagdoll();
+        if (!hitByEnemy) rg_doll.transform.SetParent(null, true);
+        Time.timeScale = SlowMotion;
+        StartCoroutine(SetGameOver());
+        anim.SetBool(Vocabulary.Params.crash, true);
+        if (hitByEnemy) SendMessage(Vocabulary.Messages.Score, null, required: false);
+    }
+
+    private void PushRagdoll()
+    {
+        var ragdoll = rg_doll_rigid.GetComponent<Rigidbody>()!;
+        ragdoll.velocity = _body.velocity;
+        _body.velocity = Vector3.Zero;
+        _body.angularVelocity = Vector3.Zero;
+        var push = new Vector3(0f, 0f, CrashPush * speed_cur);
+        ragdoll.AddForce(push);
+        _body.AddForce(push);
+    }
+
+    /// <summary>From a crash to the end screen, in slow motion.</summary>
+    public IEnumerator SetGameOver()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (SoundOn && !game_control.gameOver) ohNo.Play();
+        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(2f);
+        Time.timeScale = 1f;
+        if (Store.GetInt(StoredKeys.loadVR, 1) == 1)
+        {
+            StartCoroutine(game_control.GameOverVR());
+        }
+        else if (ads_ != null)
+        {
+            ads_.SendMessage(Vocabulary.Messages.RequestAndLoadInterstitialAd);
+        }
+        game_control.gameOver = true;
+    }
+
+    /// <summary>Revives the rider after a rewarded ad.</summary>
+    public void Resume_GameOver()
+    {
+        game_over = false;
+        cur_body_hide.SetActive(true);
+        rg_doll.SetActive(false);
+        maincam.target = cur_body_hide.transform;
+        rg_doll.transform.SetParent(HitBiker_control.transform, true);
+        anim.SetBool(Vocabulary.Params.crash, false);
+        Time.timeScale = SlowMotion;
+        StartCoroutine(SetGameOver_resume());
+    }
+
+    /// <summary>The grace period after a revival: collisions do not crash.</summary>
+    public IEnumerator SetGameOver_resume()
+    {
+        resume_gameover = true;
+        yield return new WaitForSeconds(3f);
+        Time.timeScale = 1f;
+        resume_gameover = false;
+    }
+}

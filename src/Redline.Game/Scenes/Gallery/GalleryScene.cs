@@ -1,0 +1,69 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Rendering;
+using Redline.Game.Art;
+
+namespace Redline.Game.Scenes;
+
+/// <summary>
+/// The gallery: every bike on a turntable, the traffic and pick-ups, the road from the rider's
+/// seat and from the air, and the menu treadmill. Left and Right turn the pages.
+/// </summary>
+public static class GalleryScene
+{
+    public static void Build(Runtime runtime)
+    {
+        runtime.DefineTags(Vocabulary.Tags.MainCamera, Vocabulary.Tags.Player, Vocabulary.Tags.SideHurdle);
+        var settings = runtime.Rendering.Settings;
+        settings.sunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
+        settings.fog = true;
+        settings.fogStart = 180f;
+        settings.fogEnd = 950f;
+
+        var cameraObject = runtime.CreateObject("Main Camera");
+        cameraObject.tag = Vocabulary.Tags.MainCamera;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 2000f;
+
+        var titleObject = cameraObject.CreateChild("PageTitle", new Vector3(0f, 1.2f, 4f));
+        var title = titleObject.AddComponent<TextMesh>();
+        title.characterSize = 0.2f;
+        title.bold = true;
+        title.color = Color.White;
+        var hint = cameraObject.CreateChild("PageHint", new Vector3(0f, -1.3f, 4f)).AddComponent<TextMesh>();
+        hint.text = "<  Left / Right: turn pages  >";
+        hint.characterSize = 0.1f;
+        hint.color = new Color(1f, 1f, 1f, 0.8f);
+
+        var pagerObject = runtime.CreateObject("Gallery");
+        var pager = pagerObject.AddComponent<GalleryPager>();
+        pager.view = cameraObject.transform;
+        pager.title = title;
+
+        var pages = new List<GalleryPager.Page>();
+        pages.Add(GalleryLineUpPage.Build(runtime));
+        for (int i = 0; i < BikeLooks.Count; i++) pages.Add(GalleryBikePage.Build(runtime, i));
+        pages.Add(GalleryRiderBindPage.Build(runtime));
+        pages.Add(GalleryTrafficPage.Build(runtime));
+        pages.Add(GalleryRoadPage.Build(runtime, aerial: false));
+        pages.Add(GalleryRoadPage.Build(runtime, aerial: true));
+        pages.Add(GalleryTreadmillPage.Build(runtime));
+        pages.Add(new GalleryPager.Page { root = GalleryAnimationPage.Build(runtime), title = "Rider animations" });
+        int bodies = runtime.Store.GetInt(PhysicsBodiesKey, DefaultPhysicsBodies);
+        pages.Add(new GalleryPager.Page { root = GalleryPhysicsPage.Build(runtime, bodies), title = "Physics" });
+        pages.Add(new GalleryPager.Page { root = GalleryWidgetsPage.Build(runtime), title = "Widgets" });
+        for (int i = 0; i < pages.Count; i++)
+        {
+            pages[i].title = (i + 1) + "/" + pages.Count + "  " + pages[i].title;
+            pages[i].root.transform.SetParent(pagerObject.transform, false);
+            pages[i].root.SetActive(false);
+            pager.pages.Add(pages[i]);
+        }
+    }
+
+    /// <summary>The stored key that sets how many boxes the physics page drops (for measuring).</summary>
+    public const string PhysicsBodiesKey = "GalleryBodies";
+    private const int DefaultPhysicsBodies = 40;
+}
