@@ -22,6 +22,8 @@ public static class TrafficRig
     /// <summary>Half the width of the passing zone: a bike in the next lane is inside it.</summary>
     private const float ZoneHalfWidth = 3.2f;
     private const float EngineVolume = 0.22f;
+    /// <summary>How far above the road the spawner puts a pick-up's centre (96.68 over a road at 96).</summary>
+    public const float PickupLift = 0.68f;
 
     /// <summary>
     /// A pooled traffic vehicle, parked (switched off, flagged free). <paramref name="laneChanger"/>
@@ -218,7 +220,7 @@ public static class TrafficRig
         var glow = new Material(nitro ? "NitroGlow" : "AmmoGlow");
         // The model's origin sits on the road, the pick-up's centre a little above it.
         var model = root.CreateChild("Model", Vector3.Zero);
-        var shape = model.CreateChild("Shape", new Vector3(0f, -0.62f, 0f));
+        var shape = model.CreateChild("Shape", new Vector3(0f, -PickupLift, 0f));
         var mr = shape.AddComponent<MeshRenderer>();
         mr.mesh = nitro ? PropMeshes.NitroPickup() : PropMeshes.AmmoPickup();
         mr.material = glow;
@@ -227,7 +229,7 @@ public static class TrafficRig
 
         var beam = new MeshBuilder(40);
         beam.Cylinder(Placement.Sized(new Vector3(0f, 2.2f, 0f), new Vector3(0.5f, 4.4f, 0.5f)), 10, glowColor, glowColor);
-        var pillar = model.CreateChild("Beam", new Vector3(0f, 0.2f, 0f)).AddComponent<MeshRenderer>();
+        var pillar = model.CreateChild("Beam", new Vector3(0f, 0.6f - PickupLift, 0f)).AddComponent<MeshRenderer>();
         pillar.mesh = beam.ToMesh(nitro ? "NitroBeam" : "AmmoBeam");
         pillar.material = new Material("PickupBeam") { unlit = true, transparent = true, color = new Color(1f, 1f, 1f, 0.28f), emission = glowColor };
 

@@ -19,6 +19,8 @@ public static class TrafficBuilder
     public static readonly float[] Lanes = { -3.25f, 0.75f, 4.75f, 8.75f };
     /// <summary>How many vehicles the riding scene's pool holds.</summary>
     public const int PoolSize = 24;
+    /// <summary>A stored key for measuring: the pool size the riding scene builds (the bench sets it).</summary>
+    public const string PoolSizeKey = "TrafficPool";
     /// <summary>How far ahead of the player new traffic appears.</summary>
     public const float SpawnAhead = 260f;
 

@@ -27,7 +27,7 @@ public class PickupGlow : Behaviour
         float dt = Time.deltaTime;
         _clock += dt;
         model.localEulerAngles = new Vector3(0f, (_clock * spin) % 360f, 0f);
-        model.localPosition = new Vector3(0f, bob * MathF.Sin(_clock * 3f), 0f);
+        model.localPosition = new Vector3(0f, bob * (0.5f + 0.5f * MathF.Sin(_clock * 3f)), 0f);
         float pulse = 0.55f + 0.45f * MathF.Sin(_clock * 6f);
         glow.emission = new Color(glowColor.r * pulse, glowColor.g * pulse, glowColor.b * pulse);
     }
