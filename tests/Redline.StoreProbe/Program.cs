@@ -1,20 +1,24 @@
 using System.Globalization;
 using Redline.Engine.Core;
-using Redline.Engine.Storage;
 
-// Usage: Redline.StoreProbe DATA_DIR KEY INT_VALUE
-// Writes the key through the game's store, prints "written", then waits forever without closing
-// the store, so the test can kill the process the moment after the write.
-if (args.Length != 3)
+// Usage: Redline.StoreProbe DATA_DIR
+// A record ride on the game's store: the best distance grows every frame, and frame 30 pays a
+// reward of 100 cash. Right after that frame it prints "rewarded", then rides on until killed.
+if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Redline.StoreProbe DATA_DIR KEY INT_VALUE");
+    Console.Error.WriteLine("usage: Redline.StoreProbe DATA_DIR");
     return 2;
 }
-var log = new Log { EchoToConsole = true };
-var store = StoreFactory.Open(args[0], log);
-store.SetInt(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
-Console.WriteLine("written");
-Console.Out.Flush();
-Thread.Sleep(Timeout.Infinite);
-GC.KeepAlive(store);
-return 0;
+using var runtime = new Runtime(new RuntimeOptions { DataDir = args[0], EchoLog = true });
+for (int frame = 1; ; frame++)
+{
+    runtime.Store.SetFloat("HighScore", frame * 0.01f);
+    if (frame == 30) runtime.Store.SetInt("Cash", runtime.Store.GetInt("Cash") + 100);
+    runtime.Step(1f / 60f);
+    if (frame == 30)
+    {
+        Console.WriteLine("rewarded " + (frame * 0.01f).ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+    }
+    Thread.Sleep(1);
+}

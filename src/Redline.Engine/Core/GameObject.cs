@@ -52,16 +52,14 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
-        bool was = activeInHierarchy;
         _activeSelf = value;
-        OnHierarchyChanged(was);
+        OnHierarchyChanged();
     }
 
-    internal void OnHierarchyChanged(bool wasActiveInHierarchy)
+    internal void OnHierarchyChanged()
     {
         Runtime.Lifecycle.RefreshHierarchy(this);
         Runtime.Physics.MarkHierarchyChanged();
-        _ = wasActiveInHierarchy;
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Runtime.Lifecycle.Add(this, new T());

@@ -20,6 +20,8 @@ public sealed class RuntimeOptions
     public IStore? Store { get; init; }
     public int? Seed { get; init; }
     public bool EchoLog { get; init; }
+    /// <summary>The log to use; null makes one (echoing to the console when <see cref="EchoLog"/>).</summary>
+    public Log? Log { get; init; }
 }
 
 /// <summary>What draws a frame: the desktop window, or nothing when headless.</summary>
@@ -46,6 +48,8 @@ public sealed class Runtime : IDisposable
     private float _fixedAccumulator;
     private long _serial;
     private bool _objectsDirty;
+    private float _committedTimeScale = 1f;
+    private int _committedLoads;
 
     public Log Log { get; }
     public Time Time { get; } = new();
@@ -71,7 +75,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        Log = new Log { EchoToConsole = options.EchoLog };
+        Log = options.Log ?? new Log { EchoToConsole = options.EchoLog };
         DataDir = options.DataDir;
         if (DataDir != null)
         {
@@ -261,7 +265,21 @@ public sealed class Runtime : IDisposable
         Renderer?.RenderGui(this);
 
         EndOfFrame();
+        CommitStore();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// The frame's stored keys go to the disk; every one still waiting goes when the time scale
+    /// changes (a pause, a crash's slow motion, a finished mission), on a scene change and on quit.
+    /// </summary>
+    private void CommitStore()
+    {
+        Store.EndFrame(Time.unscaledTime);
+        bool all = Time.timeScale != _committedTimeScale || Scenes.LoadCount != _committedLoads || Services.Device.QuitRequested;
+        _committedTimeScale = Time.timeScale;
+        _committedLoads = Scenes.LoadCount;
+        if (all) Store.CommitAll();
     }
 
     private void EndOfFrame()

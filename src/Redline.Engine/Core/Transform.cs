@@ -14,6 +14,13 @@ public sealed class Transform : Component
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
+    // The world pose, kept until this transform or a parent is written. A stale transform's
+    // children are stale too, so a write stops at the first one already stale.
+    private bool _worldStale = true;
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+
     internal Transform() { }
 
     public Transform? parent
@@ -27,30 +34,32 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
 
     public Vector3 localEulerAngles
     {
         get => Rotation.ToEuler(_localRotation);
-        set => _localRotation = Rotation.Euler(value);
+        set => localRotation = Rotation.Euler(value);
     }
 
     public Vector3 position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        get => _parent == null ? _localPosition : World.Translation;
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
-        set => _localRotation = _parent == null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if (_worldStale) Refresh();
+            return _worldRotation;
+        }
+        set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
-
     public Vector3 eulerAngles
     {
         get => Rotation.ToEuler(rotation);
@@ -58,7 +67,15 @@ public sealed class Transform : Component
     }
 
     /// <summary>The world scale, ignoring any skew from rotated parents.</summary>
-    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            if (_worldStale) Refresh();
+            return _worldScale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -69,20 +86,45 @@ public sealed class Transform : Component
     public Vector3 up => Vector3.Transform(Rotation.Up, rotation);
 
     /// <summary>The world matrix (row vectors: v * M).</summary>
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 localToWorldMatrix => World;
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World);
+
+    private ref readonly Matrix4x4 World
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? local : local * _parent.localToWorldMatrix;
+            if (_worldStale) Refresh();
+            return ref _world;
         }
     }
 
-    public Vector3 TransformPoint(Vector3 p)
+    private void Refresh()
     {
-        Vector3 w = Vector3.Transform(p * _localScale, _localRotation) + _localPosition;
-        return _parent == null ? w : _parent.TransformPoint(w);
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            if (_parent._worldStale) _parent.Refresh();
+            _world = local * _parent._world;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldScale = _parent._worldScale * _localScale;
+        }
+        _worldStale = false;
+    }
+
+    /// <summary>This transform was written: its world pose and its children's are stale.</summary>
+    private void Moved()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].Moved();
     }
 
     public Vector3 InverseTransformPoint(Vector3 p)
@@ -132,21 +174,23 @@ public sealed class Transform : Component
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
-        bool wasActive = gameObject.activeInHierarchy;
         Vector3 worldPos = position;
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        // Stale first, whatever it was: its new parent may be stale while it is not.
+        _worldStale = false;
+        Moved();
         if (worldPositionStays)
         {
             position = worldPos;
             rotation = worldRot;
             Vector3 ps = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
-        gameObject.OnHierarchyChanged(wasActive);
+        gameObject.OnHierarchyChanged();
     }
 
     /// <summary>Finds a descendant by name, or a path of names separated by '/'.</summary>

@@ -14,6 +14,12 @@ public sealed class TextMesh : Behaviour
     public TextAnchor anchor = TextAnchor.MiddleCenter;
     public bool bold;
 
+    private NumberCache? _numbers;
+
+    /// <summary>Shows a whole number between prefix and suffix, making a new string only when it changes.</summary>
+    public void SetNumber(float value, string prefix = "", string suffix = "")
+        => text = (_numbers ??= new NumberCache()).Format(value, prefix, suffix);
+
     internal override void OnAdded() => Runtime.Rendering.Add(this);
     internal override void OnRemoved() => Runtime.Rendering.Remove(this);
 }

@@ -1,24 +1,28 @@
 using Redline.Engine.Core;
+using Redline.Engine.Services.Ads;
 
 namespace Redline.Engine.Services;
 
-/// <summary>The platform's services: the device, analytics, and the queue that hands their callbacks to the game's thread.</summary>
+/// <summary>The platform's services: the device, analytics, the ad network, and the queue that hands their callbacks to the game's thread.</summary>
 public sealed class GameServices
 {
     public Device Device { get; }
     public Analytics Analytics { get; }
     public MainThreadQueue MainThread { get; }
+    public AdNetwork Ads { get; }
 
     internal GameServices(Runtime runtime)
     {
         Device = new Device(runtime);
         Analytics = new Analytics(runtime);
         MainThread = new MainThreadQueue(runtime.Log);
+        Ads = new AdNetwork(runtime, MainThread);
     }
 
-    /// <summary>Once a frame, early, on the main thread: runs the callbacks handed over since the last frame.</summary>
+    /// <summary>Once a frame, early, on the main thread: runs the callbacks handed over since the last frame, then the ad network's clock.</summary>
     internal void Update()
     {
         MainThread.RunPending();
+        Ads.Tick();
     }
 }

@@ -1,15 +1,11 @@
+using Redline.Engine.Core;
+
 namespace Redline.Engine.Storage;
 
 /// <summary>Stored keys kept in memory only: tests, and the fallback when no folder can be written.</summary>
-public sealed class MemoryStore : IStore
+public sealed class MemoryStore : CachedStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    public MemoryStore(Log? log = null) : base(log ?? new Log { EchoToConsole = false }) { }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values);
+    protected override void Persist(List<Entry> batch) { }
 }

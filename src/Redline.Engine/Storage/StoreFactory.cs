@@ -15,7 +15,7 @@ public static class StoreFactory
     /// </summary>
     public static IStore Open(string? dataDir, Log log)
     {
-        if (dataDir == null) return new MemoryStore();
+        if (dataDir == null) return new MemoryStore(log);
         string path = Path.Combine(dataDir, FileName);
         try
         {
@@ -25,7 +25,7 @@ public static class StoreFactory
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or InvalidDataException)
         {
             log.Warning($"store {path} cannot be opened ({e.Message}); stored keys last only for this run");
-            return new MemoryStore();
+            return new MemoryStore(log);
         }
     }
 }

@@ -23,10 +23,9 @@ public class Damage : Behaviour
     /// <summary>Tags that are never damaged, even when listed as targets.</summary>
     public string[] IgnoreTag = Array.Empty<string>();
 
-    /// <summary>The "ApplyDamage" message: show the impact.</summary>
+    /// <summary>The "ApplyDamage" message: show the impact. Nothing here counts the amount.</summary>
     public void ApplyDamage(int amount)
     {
-        _ = amount;
         if (Effect != null) Instantiate(Effect, transform.position, transform.rotation);
     }
 

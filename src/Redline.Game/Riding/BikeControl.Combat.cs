@@ -16,13 +16,13 @@ public partial class BikeControl
         {
             punch();
             Punch_ += 1;
-            PunchCount_.GetComponent<Text>()!.text = "Punch " + Punch_.ToString("F0");
+            _punchText.SetNumber(Punch_, "Punch ");
         }
         else if (rightHit && right.gameObject.CompareTag(Vocabulary.Tags.EnemyBike))
         {
             kick();
             Kick_ += 1;
-            KickCount_.GetComponent<Text>()!.text = "Kick " + Kick_.ToString("F0");
+            _kickText.SetNumber(Kick_, "Kick ");
         }
         else if (countkick != 0)
         {
@@ -71,5 +71,5 @@ public partial class BikeControl
 
     /// <summary>Refreshes the ammunition counter.</summary>
     public void Bullet()
-        => bullets.transform.GetChild(0).GetComponent<Text>()!.text = _ammoText.Format(biker_.ammo_count);
+        => _ammoText.SetNumber(biker_.ammo_count, "", AmmoOfMax);
 }

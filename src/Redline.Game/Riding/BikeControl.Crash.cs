@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
+using Redline.Game.Ads;
 
 namespace Redline.Game.Riding;
 
@@ -90,6 +91,7 @@ public partial class BikeControl
         else if (ads_ != null)
         {
             ads_.SendMessage(Vocabulary.Messages.RequestAndLoadInterstitialAd);
+            ads_.GetComponent<AdsController>()?.ShowBanner();
         }
         game_control.gameOver = true;
     }

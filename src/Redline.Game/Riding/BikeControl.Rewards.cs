@@ -33,7 +33,7 @@ public partial class BikeControl
         if (cash == 10)
         {
             Stunt_ += 1;
-            StuntCount_.GetComponent<Text>()!.text = "Stunt  " + Stunt_.ToString("F0");
+            _stuntText.SetNumber(Stunt_, "Stunt  ");
         }
         else if (cash == 100 && Store.GetInt(StoredKeys.Help) == 0)
         {

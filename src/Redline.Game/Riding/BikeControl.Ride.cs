@@ -153,9 +153,9 @@ public partial class BikeControl
     /// <summary>Refreshes the nitro percent and the distance ridden with the boost held.</summary>
     public void boost()
     {
-        boostbtn_.transform.GetChild(0).GetComponent<Text>()!.text = _nitroText.Format(boost_amoutn);
+        _nitroText.SetNumber(boost_amoutn, "", "%");
         kmBoost_ = temp_nos_km + (GameUnits.Km(transform.position.Z) - init_km);
-        KMCountBoost_.GetComponent<Text>()!.text = _boostDistanceText.Format(kmBoost_);
+        _boostDistanceText.SetNumber(kmBoost_, "", "  KM");
     }
 
     /// <summary>The overtaking bonus: cruising 10 km/h faster, the camera pulled back for a while.</summary>

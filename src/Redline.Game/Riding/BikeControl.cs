@@ -27,7 +27,6 @@ public partial class BikeControl : Behaviour
     public WheelCollider wheel_front = null!;
     public WheelCollider wheel_back = null!;
     public GameObject[] nos_ = Array.Empty<GameObject>();
-    public float tilt_speed;
     public Animator anim = null!;
     public Animator anim_biker = null!;
     public float max_speed = 420f;
@@ -36,8 +35,6 @@ public partial class BikeControl : Behaviour
     public float Mission_speed = 220f;
     public float new_speed;
     public bool break_;
-    public GameObject? enemy_;
-    public float brake_torq = 500f;
     public float speed_;
     public float tilt_max = 30f;
     public float look_max = 15f;
@@ -48,45 +45,34 @@ public partial class BikeControl : Behaviour
     public GameControl game_control = null!;
     public bool game_over;
     public bool speed_Mission7;
-    public float m_torq = 1050f;
     public bool start_;
-    public AudioClip? eng_start;
     public AudioClip? eng_drive;
     public AudioClip? crash_clip;
     public AudioSource cheer = null!;
     public bool cheer_;
     private int special_action = 1;
     public BikerControl biker_ = null!;
-    public GameControl[] bikes = Array.Empty<GameControl>();
     public CamRayCast camRay = null!;
     public TextMesh km_h = null!;
     public TextMesh km_ = null!;
     public float km;
     public float kmBoost_;
-    public float kmSpeed_;
     private float init_km;
     private float temp_nos_km;
-#pragma warning disable CS0169 // declared with the distance counters; nothing reads it
-    private float temp_speed_km;
-#pragma warning restore CS0169
     public GameObject KMCountBoost_ = null!;
     public GameObject KMCountSpeed_ = null!;
     public GameObject KMCount1_ = null!;
     public GameObject biker_angle = null!;
     public float left_right;
-    public int speed;
     public bool help_bool;
     public Vector3 a;
     private float speed_cur;
     private float cash_time;
     public Vector3 aNew;
-    public float AccelerometerUpdateInterval = 0.125f;
-    public float LowPassKernelWidthInSeconds = 1f;
     public bool nitros_enabled;
     private float LowPassFilterFactor = 0.125f;
     private Vector3 lowPassValue = Vector3.Zero;
     public Vector3 nod_cur;
-    public float nod_time;
     public float nod_time1;
     public float stunt_timer;
     public float boost_amoutn;
@@ -98,11 +84,8 @@ public partial class BikeControl : Behaviour
     public int Punch_;
     public GameObject right_Foot = null!;
     public GameObject left_Foot = null!;
-    public GameObject? right_Foot_raycast;
-    public GameObject? left_Foot_raycast;
     public float distance = 12f;
     public int countkick;
-    public GameObject? FpSCam_;
     public bool Fire_Btn;
     public GameObject showcash_anim = null!;
     public GameObject showcash_anim10 = null!;
@@ -112,22 +95,46 @@ public partial class BikeControl : Behaviour
     public AudioSource ohNo = null!;
     public AudioSource ammo_collect = null!;
     public AudioSource nitros_ = null!;
-    public bool ads_bool;
     public GameObject? ads_;
-    public Vector2 ratio;
     public bool Stunt_Btn;
     public int Stunt_;
-    public bool stunt;
     public GameObject StuntCount_ = null!;
+
+    // Declared by the game and read nowhere.
+    public float tilt_speed;
+    public GameObject? enemy_;
+    public float brake_torq = 500f;
+    public float m_torq = 1050f;
+    public AudioClip? eng_start;
+    public float kmSpeed_;
+#pragma warning disable CS0169
+    private float temp_speed_km;
+#pragma warning restore CS0169
+    public float AccelerometerUpdateInterval = 0.125f;
+    public float LowPassKernelWidthInSeconds = 1f;
+    public float nod_time;
+    public GameObject? right_Foot_raycast;
+    public GameObject? left_Foot_raycast;
+    public GameObject? FpSCam_;
+    public bool ads_bool;
+    public Vector2 ratio;
+    public GameControl[] bikes = Array.Empty<GameControl>();
+    public int speed;
+    public bool stunt;
 
     private Rigidbody _body = null!;
     private AudioSource _engine = null!;
-    private readonly NumberText _speedText = new("", " km/h");
-    private readonly NumberText _distanceText = new("", " km");
-    private readonly NumberText _highSpeedText = new("High Speed  ", "");
-    private readonly NumberText _nitroText = new("", "%");
-    private readonly NumberText _boostDistanceText = new("", "  KM");
-    private readonly NumberText _ammoText = new("", "/" + MaxAmmo);
+    private static readonly string AmmoOfMax = "/" + MaxAmmo;
+
+    // The overlay's texts, found once at start.
+    private Text _distanceText = null!;
+    private Text _highSpeedText = null!;
+    private Text _nitroText = null!;
+    private Text _boostDistanceText = null!;
+    private Text _ammoText = null!;
+    private Text _stuntText = null!;
+    private Text _punchText = null!;
+    private Text _kickText = null!;
 
     private bool SoundOn => Store.GetInt(StoredKeys.Sound) == 0;
 
@@ -139,6 +146,14 @@ public partial class BikeControl : Behaviour
 
     protected override void Start()
     {
+        _distanceText = KMCount1_.GetComponent<Text>()!;
+        _highSpeedText = KMCountSpeed_.GetComponent<Text>()!;
+        _nitroText = boostbtn_.transform.GetChild(0).GetComponent<Text>()!;
+        _boostDistanceText = KMCountBoost_.GetComponent<Text>()!;
+        _ammoText = bullets.transform.GetChild(0).GetComponent<Text>()!;
+        _stuntText = StuntCount_.GetComponent<Text>()!;
+        _punchText = PunchCount_.GetComponent<Text>()!;
+        _kickText = KickCount_.GetComponent<Text>()!;
         lowPassValue = Input.acceleration;
         speed_ = norm_speed;
         Vector3 v = _body.velocity;
@@ -175,10 +190,9 @@ public partial class BikeControl : Behaviour
         speed_cur = GameUnits.Kmh(v_len);
         km = GameUnits.Km(transform.position.Z);
 
-        km_h.text = _speedText.Format(speed_cur < speed_ ? speed_cur : speed_);
-        string distanceShown = _distanceText.Format(km);
-        km_.text = distanceShown;
-        KMCount1_.GetComponent<Text>()!.text = distanceShown;
+        km_h.SetNumber(speed_cur < speed_ ? speed_cur : speed_, "", " km/h");
+        km_.SetNumber(km, "", " km");
+        _distanceText.SetNumber(km, "", " km");
 
         if (km > Store.GetFloat(StoredKeys.HighScore, 0f)) Store.SetFloat(StoredKeys.HighScore, km);
 
@@ -187,7 +201,7 @@ public partial class BikeControl : Behaviour
             if (new_speed >= Mission_speed)
             {
                 speed_Mission7 = true;
-                KMCountSpeed_.GetComponent<Text>()!.text = _highSpeedText.Format(new_speed);
+                _highSpeedText.SetNumber(new_speed, "High Speed  ");
             }
             else
             {

@@ -5,6 +5,7 @@ using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Missions;
 
 namespace Redline.Game.Riding;
@@ -63,13 +64,16 @@ public class GameControl : Behaviour
     public string en_ = "null";
     public bool ads_bss;
 
-    private readonly NumberText _walletText = new("", "");
-    private readonly NumberText _rideCashText = new("Cash ", "");
+    // The texts this controller writes, found once at start.
+    private Text _walletText = null!;
+    private Text _rideCashText = null!;
+    private Text _distanceText = null!;
+    private Text _bestText = null!;
 
-    private BikeControl SelectedBike => bikecontrol[Store.GetInt(StoredKeys.Bike_Num)];
+    private BikeControl SelectedBike => bikecontrol[Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length)];
 
     private GameObject MissionPanel
-        => checkmission_.Missioncount[Store.GetInt(StoredKeys.SelectMission)].transform.parent!.gameObject;
+        => checkmission_.Missioncount[Store.GetIndex(StoredKeys.SelectMission, checkmission_.Missioncount.Length)].transform.parent!.gameObject;
 
     private bool CareerOrEndless
     {
@@ -84,6 +88,10 @@ public class GameControl : Behaviour
 
     protected override void Start()
     {
+        _walletText = Cash_.transform.GetChild(0).GetComponent<Text>()!;
+        _rideCashText = CashCount_.GetComponent<Text>()!;
+        _distanceText = currentdistance.GetComponent<Text>()!;
+        _bestText = bestrun.GetComponent<Text>()!;
         Time.timeScale = 1f;
         Cash();
         Store.SetInt(StoredKeys.Cashmission, 0);
@@ -100,10 +108,14 @@ public class GameControl : Behaviour
                 camera2.SetActive(true);
             }
         }
-        var bike = bikes_[Store.GetInt(StoredKeys.Bike_Num)];
+        var bike = bikes_[Store.GetIndex(StoredKeys.Bike_Num, bikes_.Length)];
         bike.SetActive(true);
         cam_.target = bike.transform;
+        // The headset ride reads the head's nod; on the desktop the mouse and keys stand in for it.
+        Services.Device.VrPlayMapping = Store.GetInt(StoredKeys.loadVR) == 1;
     }
+
+    protected override void OnDestroy() => Services.Device.VrPlayMapping = false;
 
     protected override void Update()
     {
@@ -172,8 +184,8 @@ public class GameControl : Behaviour
     /// <summary>Refreshes the wallet and the ride's cash.</summary>
     public void Cash()
     {
-        Cash_.transform.GetChild(0).GetComponent<Text>()!.text = _walletText.Format(Store.GetInt(StoredKeys.Cash));
-        CashCount_.GetComponent<Text>()!.text = _rideCashText.Format(Store.GetInt(StoredKeys.Cashmission));
+        _walletText.SetNumber(Store.GetInt(StoredKeys.Cash));
+        _rideCashText.SetNumber(Store.GetInt(StoredKeys.Cashmission), "Cash ");
     }
 
     public void Modes(string mode)
@@ -249,20 +261,24 @@ public class GameControl : Behaviour
 
     public void Menu()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.MainMenuIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.MainMenuIndex);
         SendAds(Vocabulary.Messages.ShowBanner);
         LogButton(Vocabulary.Labels.PauseMenuBtn);
     }
 
     public void retry()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.RetryIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.RetryIndex);
         LogButton(Vocabulary.Labels.PauseRetryBtn);
         MissionPanel.SetActive(true);
+    }
+
+    /// <summary>Leaves the paused or ended ride for another scene, the pause banner gone.</summary>
+    private void Leave(int level)
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(loadLevel(level));
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
     }
 
     /// <summary>Asks for a rewarded ad; its reward comes back through <see cref="Resume_GameOver"/>.</summary>
@@ -283,6 +299,7 @@ public class GameControl : Behaviour
             canvas_mission_fail.SetActive(false);
             MissionPanel.SetActive(true);
         }
+        ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
         SelectedBike.Resume_GameOver();
     }
@@ -293,8 +310,8 @@ public class GameControl : Behaviour
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
         float z = SelectedBike.transform.position.Z;
-        currentdistance.GetComponent<Text>()!.text = GameUnits.Km(z).ToString("F0") + "km";
-        bestrun.GetComponent<Text>()!.text = Store.GetFloat(StoredKeys.HighScore).ToString("F0") + "km";
+        _distanceText.SetNumber(GameUnits.Km(z), "", "km");
+        _bestText.SetNumber(Store.GetFloat(StoredKeys.HighScore), "", "km");
     }
 
     /// <summary>The headset ride's countdown after a crash, then a new ride.</summary>

@@ -18,7 +18,7 @@ public class SmoothFollow_Cam2 : Behaviour
 
     protected override void Start()
     {
-        target = game_control.bikes_[Store.GetInt(StoredKeys.Bike_Num)].transform;
+        target = game_control.bikes_[Store.GetIndex(StoredKeys.Bike_Num, game_control.bikes_.Length)].transform;
     }
 
     protected override void LateUpdate()

@@ -12,7 +12,7 @@ public class Mountains_Distance : Behaviour
 
     protected override void Start()
     {
-        player = gameControl.bikes_[Store.GetInt(StoredKeys.Bike_Num, 0)];
+        player = gameControl.bikes_[Store.GetIndex(StoredKeys.Bike_Num, gameControl.bikes_.Length)];
     }
 
     protected override void Update()

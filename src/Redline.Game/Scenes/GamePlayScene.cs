@@ -7,6 +7,7 @@ using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Art;
 using Redline.Game.Missions;
 using Redline.Game.Riding;
@@ -43,7 +44,7 @@ public static class GamePlayScene
         control.en_ = "null";
         control.ind_timer = 3;
 
-        var touchRig = BuildTouchRig(runtime, control);
+        var touchRig = BuildTouchRig(runtime);
         control.camera1 = touchRig;
         control.cam_ = touchRig.GetComponentInChildren<SmoothFollow>(includeInactive: true)!;
         control.camera2 = BuildHeadsetRig(runtime, control);
@@ -52,6 +53,7 @@ public static class GamePlayScene
 
         var hud = HudBuilder.Build(runtime, control);
         ScreensBuilder.Build(runtime, control);
+        AdsBuilder.Build(runtime);
 
         var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
         var musicSource = music.AddComponent<AudioSource>();
@@ -87,7 +89,7 @@ public static class GamePlayScene
         s.groundHeight = RoadHeight;
     }
 
-    private static GameObject BuildTouchRig(Runtime runtime, GameControl control)
+    private static GameObject BuildTouchRig(Runtime runtime)
     {
         var rig = runtime.CreateObject("camera1");
         var cameraObject = rig.CreateChild("MainCamera");
@@ -103,7 +105,6 @@ public static class GamePlayScene
         follow.x_angle = 0.7f;
         follow.height = 2.5f;
         rig.SetActive(false);
-        _ = control;
         return rig;
     }
 

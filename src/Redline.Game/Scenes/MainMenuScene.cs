@@ -5,6 +5,7 @@ using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
+using Redline.Game.Ads;
 using Redline.Game.Art;
 using Redline.Game.Menus;
 using Redline.Game.Riding;
@@ -47,7 +48,7 @@ public static class MainMenuScene
         };
         ScenePieces.Mountains(runtime);
 
-        int bikeIndex = Math.Max(0, runtime.Store.GetInt(StoredKeys.Bike_Num));
+        int bikeIndex = runtime.Store.GetIndex(StoredKeys.Bike_Num, BikeLooks.Count);
         var bike = BikeRig.Build(runtime, bikeIndex);
         bike.Root.transform.position = showSpot;
         // A show bike: it stands on the treadmill, it does not fall through it.
@@ -58,6 +59,7 @@ public static class MainMenuScene
         bike.DistanceText.gameObject.SetActive(false);
 
         BuildTitle(runtime);
+        AdsBuilder.Build(runtime);
     }
 
     private static void BuildTitle(Runtime runtime)

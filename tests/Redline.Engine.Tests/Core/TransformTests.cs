@@ -183,4 +183,56 @@ public class TransformTests
         Assert.Same(b, a.Find("b"));
         Assert.True(b.IsChildOf(a));
     }
+    // Each write, after the whole chain has been read (and so kept): every level below follows it.
+    public static TheoryData<string> Writes => new() { "root position", "root rotation", "root scale", "middle position", "middle rotation", "reparent", "reparent local" };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void A_write_reaches_every_transform_below_it_after_their_poses_were_read(string write)
+    {
+        var rt = new Runtime();
+        var root = NewTransform(rt, "root");
+        var middle = NewTransform(rt, "middle");
+        var leaf = NewTransform(rt, "leaf");
+        var other = NewTransform(rt, "other");
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        root.localPosition = new Vector3(1, 2, 3);
+        middle.localPosition = new Vector3(0, 1, 0);
+        middle.localRotation = Rotation.Euler(new Vector3(0, 90, 0));
+        leaf.localPosition = new Vector3(0, 0, 2);
+        other.localPosition = new Vector3(10, 0, 0);
+        other.localRotation = Rotation.Euler(new Vector3(0, 0, 90));
+        _ = leaf.position; _ = leaf.rotation; _ = leaf.lossyScale; _ = other.position;
+
+        switch (write)
+        {
+            case "root position": root.position = new Vector3(5, 0, 0); break;
+            case "root rotation": root.rotation = Rotation.Euler(new Vector3(0, 0, 90)); break;
+            case "root scale": root.localScale = new Vector3(2, 3, 4); break;
+            case "middle position": middle.localPosition = new Vector3(0, -1, 0); break;
+            case "middle rotation": middle.Rotate(90, 0, 0); break;
+            case "reparent": middle.SetParent(other, true); break;
+            case "reparent local": middle.SetParent(other, false); break;
+        }
+
+        // The same pose worked out level by level from the local values.
+        Vector3 expectedPos = leaf.localPosition;
+        Quaternion expectedRot = leaf.localRotation;
+        Vector3 expectedScale = leaf.localScale;
+        for (var t = leaf.parent; t != null; t = t.parent)
+        {
+            expectedPos = Vector3.Transform(expectedPos * t.localScale, t.localRotation) + t.localPosition;
+            expectedRot = t.localRotation * expectedRot;
+            expectedScale *= t.localScale;
+        }
+        Near(expectedPos, leaf.position);
+        SameRotation(expectedRot, leaf.rotation);
+        Near(expectedScale, leaf.lossyScale);
+        Near(expectedPos, leaf.localToWorldMatrix.Translation);
+        Near(Vector3.Transform(new Vector3(0, 0, 1), expectedRot), leaf.forward);
+        Near(expectedPos, middle.TransformPoint(leaf.localPosition));
+        // Reparented keeping its world pose: the leaf has not moved.
+        if (write == "reparent") Near(new Vector3(3, 3, 3), leaf.position);
+    }
 }

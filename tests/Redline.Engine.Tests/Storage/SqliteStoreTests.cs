@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Microsoft.Data.Sqlite;
 using Redline.Engine.Core;
 using Redline.Engine.Storage;
 
@@ -64,20 +65,85 @@ public class SqliteStoreTests
         Assert.Equal("$key", Assert.IsType<string>(snapshot["s:$key"]));
     }
 
-    [Fact]
-    public void A_write_is_in_the_file_before_it_returns()
+    /// <summary>How many transactions other connections have committed to the file, as a reader sees it.</summary>
+    private static long DataVersion(SqliteConnection reader)
     {
-        using var dir = new TempDir();
-        using var writer = (SqliteStore)Open(dir);
-        writer.SetInt("wallet", 115);
-        writer.SetString("next", "Next");
-        using var reader = (SqliteStore)Open(dir);
-        Assert.Equal(115, reader.GetInt("wallet"));
-        Assert.Equal("Next", reader.GetString("next"));
+        using var cmd = reader.CreateCommand();
+        cmd.CommandText = "PRAGMA data_version";
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    private static SqliteConnection Reader(TempDir dir)
+    {
+        var c = new SqliteConnection($"Data Source={dir.File("store.db")};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        return c;
+    }
+
+    private static object? OnDisk(SqliteConnection reader, string key)
+    {
+        using var cmd = reader.CreateCommand();
+        cmd.CommandText = "SELECT value FROM stored_keys WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar();
     }
 
     [Fact]
-    public async Task A_write_survives_the_game_being_killed_right_after_it()
+    public void A_frames_writes_are_seen_at_once_and_reach_the_file_together_at_its_end()
+    {
+        using var dir = new TempDir();
+        using var writer = (SqliteStore)Open(dir);
+        writer.EndFrame(0);
+        using var reader = Reader(dir);
+        long before = DataVersion(reader);
+
+        writer.SetInt("wallet", 115);
+        writer.SetString("next", "Next");
+        writer.SetInt("wallet", 125);
+        Assert.Equal(125, writer.GetInt("wallet"));
+        Assert.Equal("Next", writer.GetString("next"));
+        Assert.Null(OnDisk(reader, "wallet"));
+
+        writer.EndFrame(1.0 / 60);
+        Assert.Equal(before + 1, DataVersion(reader)); // one transaction for the frame
+        Assert.Equal(125L, OnDisk(reader, "wallet"));
+        Assert.Equal("Next", OnDisk(reader, "next"));
+
+        writer.EndFrame(2.0 / 60); // nothing written: nothing committed
+        Assert.Equal(before + 1, DataVersion(reader));
+    }
+
+    [Fact]
+    public void A_key_rewritten_every_frame_commits_at_most_once_a_second_and_a_reward_at_its_frame()
+    {
+        using var dir = new TempDir();
+        using var writer = (SqliteStore)Open(dir);
+        using var reader = Reader(dir);
+        long start = DataVersion(reader);
+        int commits = 0;
+        long last = start;
+        for (int frame = 1; frame <= 300; frame++) // five seconds at 60 a second
+        {
+            writer.SetFloat("HighScore", frame * 0.01f);
+            if (frame == 150) writer.SetInt("Cash", 100);
+            writer.EndFrame(frame / 60.0);
+            long v = DataVersion(reader);
+            if (v != last) commits++;
+            last = v;
+            if (frame == 150) Assert.Equal(100L, OnDisk(reader, "Cash"));
+            // What is on the disk is never more than a second behind.
+            double onDisk = (double)OnDisk(reader, "HighScore")!;
+            Assert.InRange(frame * 0.01 - onDisk, -1e-6, 0.6 + 1e-6);
+        }
+        // The first frames of a streak, then once a second, plus the reward's frame.
+        Assert.InRange(commits, 5, 9);
+
+        writer.CommitAll();
+        Assert.Equal(3.0, (double)OnDisk(reader, "HighScore")!, 5);
+    }
+
+    [Fact]
+    public async Task A_reward_survives_the_game_being_killed_right_after_its_frame()
     {
         using var dir = new TempDir();
         string probe = typeof(SqliteStoreTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
@@ -89,7 +155,7 @@ public class SqliteStoreTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { probe, dir.Path, "killed key", "100000" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { probe, dir.Path }) start.ArgumentList.Add(a);
 
         using (var child = Process.Start(start)!)
         {
@@ -102,21 +168,23 @@ public class SqliteStoreTests
             {
                 line = null;
             }
-            if (line != "written")
+            if (line == null || !line.StartsWith("rewarded"))
             {
                 child.Kill();
-                Assert.Fail($"the probe did not write: {line} {await child.StandardError.ReadToEndAsync()}");
+                Assert.Fail($"the probe did not ride: {line} {await child.StandardError.ReadToEndAsync()}");
             }
             Assert.False(child.HasExited);
-            child.Kill(); // SIGKILL: no chance to close the store
+            child.Kill(); // SIGKILL: no chance to commit anything more
             child.WaitForExit();
         }
 
         using var store = (SqliteStore)Open(dir);
-        Assert.Equal(100000, store.GetInt("killed key"));
+        Assert.Equal(100, store.GetInt("Cash"));
+        // The best distance's first frames are on the disk; later growth goes at most once a second.
+        Assert.True(store.GetFloat("HighScore") >= 0.02f, $"best distance {store.GetFloat("HighScore")}");
     }
 
-    public static TheoryData<string> Damages => new() { "garbage", "short text", "damaged pages" };
+    public static TheoryData<string> Damages => new() { "garbage", "short text", "damaged pages", "another table shape", "no primary key" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -131,6 +199,18 @@ public class SqliteStoreTests
                 break;
             case "short text":
                 File.WriteAllText(path, "this is not a store");
+                break;
+            case "another table shape":
+            case "no primary key":
+                using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = damage == "no primary key"
+                        ? "CREATE TABLE stored_keys (key TEXT, type TEXT, value); INSERT INTO stored_keys VALUES ('key1', 'int', 5)"
+                        : "CREATE TABLE stored_keys (name TEXT PRIMARY KEY, amount INTEGER); INSERT INTO stored_keys VALUES ('key1', 5)";
+                    cmd.ExecuteNonQuery();
+                }
                 break;
             default:
                 using (var s = (SqliteStore)Open(dir))
@@ -152,9 +232,11 @@ public class SqliteStoreTests
         Assert.Matches(@"store\.db\.corrupt-\d{14}$", moved);
         Assert.Equal(damaged, File.ReadAllBytes(moved));
         Assert.Single(log.Recent, l => l.StartsWith("warning:") && l.Contains("damaged"));
+        Assert.False(store.IsReadOnly);
         Assert.Equal(0, store.GetInt("key1"));
         Assert.Empty(store.Snapshot());
         store.SetInt("after", 3);
+        store.EndFrame(0);
         using var reopened = (SqliteStore)Open(dir);
         Assert.Equal(3, reopened.GetInt("after"));
     }
@@ -226,11 +308,71 @@ public class SqliteStoreTests
         using var dir = new TempDir();
         var store = (SqliteStore)Open(dir);
         store.SetInt("k", 1);
+        store.EndFrame(0);
         Assert.True(File.Exists(dir.File("store.db-wal")));
         store.Dispose();
         // The last connection to close folds the journal back into the file and removes it.
         Assert.False(File.Exists(dir.File("store.db-wal")));
         File.Move(dir.File("store.db"), dir.File("moved.db"));
         Assert.Equal(1, SqliteStore.Open(dir.File("moved.db"), new Log { EchoToConsole = false }).GetInt("k"));
+    }
+
+    /// <summary>
+    /// Makes a file impossible to write for this process: no write permission for an ordinary user,
+    /// the immutable attribute for root (whom permissions do not stop). False when neither can be had.
+    /// </summary>
+    private static bool MakeReadOnly(string path, bool on)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(path, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        using var chattr = Process.Start(new ProcessStartInfo("chattr", (on ? "+i " : "-i ") + path) { RedirectStandardError = true });
+        chattr!.WaitForExit();
+        return chattr.ExitCode == 0;
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("the file and its folder")]
+    public void A_read_only_store_shows_its_keys_and_keeps_changes_in_memory(string readOnly)
+    {
+        using var dir = new TempDir();
+        using (var s = (SqliteStore)Open(dir))
+        {
+            s.SetInt("Cash", 4200);
+            s.SetString("NextMission", "Next");
+        }
+        string file = dir.File("store.db");
+        Assert.True(MakeReadOnly(file, true), "this file system can make a file read-only");
+        if (readOnly != "the file") Assert.True(MakeReadOnly(dir.Path, true));
+        try
+        {
+            var log = new Log { EchoToConsole = false };
+            using (var store = (SqliteStore)Open(dir, log))
+            {
+                Assert.True(store.IsReadOnly);
+                Assert.Equal(4200, store.GetInt("Cash"));
+                Assert.Equal("Next", store.GetString("NextMission"));
+                store.SetInt("Cash", 4300);
+                store.EndFrame(0);
+                store.SetInt("Cash", 4400);
+                store.EndFrame(1);
+                Assert.Equal(4400, store.GetInt("Cash"));
+                Assert.Single(log.Recent, l => l.StartsWith("warning:") && l.Contains("can only be read") && l.Contains("shown"));
+                Assert.Single(log.Recent, l => l.StartsWith("warning:") && l.Contains("stay in memory"));
+            }
+            Assert.Empty(Directory.GetFiles(dir.Path, "store.db.corrupt-*"));
+        }
+        finally
+        {
+            if (readOnly != "the file") MakeReadOnly(dir.Path, false);
+            MakeReadOnly(file, false);
+        }
+        using var reopened = (SqliteStore)Open(dir);
+        Assert.False(reopened.IsReadOnly);
+        Assert.Equal(4200, reopened.GetInt("Cash"));
     }
 }

@@ -37,6 +37,19 @@ public class GameControlTests
         Assert.True(gc.bikes_[0].activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_headset_ride_switches_on_the_desktop_head_mapping_until_the_scene_goes(int vr, bool mapped)
+    {
+        using var f = Ride(vr: vr);
+        f.Step();
+        Assert.Equal(mapped, f.Runtime.Services.Device.VrPlayMapping);
+        f.Runtime.Destroy(f.Control.gameObject);
+        f.Step();
+        Assert.False(f.Runtime.Services.Device.VrPlayMapping);
+    }
+
     [Fact]
     public void Start_activates_and_follows_the_selected_bike()
     {

@@ -65,9 +65,10 @@ public sealed class RideFixture : IDisposable
         return f;
     }
 
-    public RideFixture()
+    /// <param name="dataDir">Keeps the stored keys in this folder's store; in memory when null.</param>
+    public RideFixture(string? dataDir = null)
     {
-        Runtime = new Runtime();
+        Runtime = new Runtime(new RuntimeOptions { DataDir = dataDir });
         Runtime.DefineTags(Vocabulary.AllTags);
     }
 

@@ -1,0 +1,44 @@
+namespace Redline.Engine.Services.Ads;
+
+/// <summary>One ad the network knows: its format, unit, state and last error, as the inspector lists them.</summary>
+public abstract class AdObject
+{
+    private protected readonly AdNetwork Network;
+
+    private protected AdObject(AdNetwork network, AdFormat format, string adUnitId)
+    {
+        Network = network;
+        Format = format;
+        AdUnitId = adUnitId;
+        network.Register(this);
+    }
+
+    public AdFormat Format { get; }
+    public string AdUnitId { get; }
+    public AdState State { get; private protected set; } = AdState.Idle;
+    public AdError? LastError { get; private protected set; }
+    /// <summary>Which of the game's house ads the network filled this one with.</summary>
+    public int Creative { get; private protected set; }
+    public bool IsDestroyed => State == AdState.Destroyed;
+
+    /// <summary>A load is answered only if no later load or destruction came after it.</summary>
+    private protected int LoadSerial;
+
+    private protected void Retire()
+    {
+        State = AdState.Destroyed;
+        LoadSerial++;
+        Network.Unregister(this);
+    }
+
+    /// <summary>Raises an event on the game's thread.</summary>
+    private protected void OnMain(Action? handler)
+    {
+        if (handler != null) Network.RunOnMainThread(handler);
+    }
+
+    private protected void OnMain<T>(Action<T>? handler, T value)
+    {
+        if (handler != null) Network.RunOnMainThread(() => handler(value));
+    }
+}
