@@ -9,6 +9,7 @@ using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 using Redline.Game.Ads;
 using Redline.Game.Art;
+using Redline.Game.Menus;
 using Redline.Game.Missions;
 using Redline.Game.Riding;
 using Redline.Game.Scenery;
@@ -55,10 +56,8 @@ public static class GamePlayScene
         ScreensBuilder.Build(runtime, control);
         AdsBuilder.Build(runtime);
 
-        var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
-        var musicSource = music.AddComponent<AudioSource>();
-        musicSource.clip = sounds.Music;
-        musicSource.loop = true;
+        MainMenuScene.BuildMusic(runtime, sounds);
+        MainMenuScene.BuildFrameRateOverlay(runtime);
 
         BuildRoad(runtime);
         var bikes = new GameObject[BikeCount];
@@ -175,6 +174,7 @@ public static class GamePlayScene
         engine.volume = 0.55f;
 
         var bc = bike.AddComponent<BikeControl>();
+        BikeSpecs.Apply(bc, index);
         bc.wheel_front = parts.WheelFront;
         bc.wheel_back = parts.WheelBack;
         parts.WheelFront.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelFrontModel;
