@@ -60,11 +60,13 @@ public static class GamePlayScene
         MainMenuScene.BuildFrameRateOverlay(runtime);
 
         BuildRoad(runtime);
+        var combat = CombatKit.Templates(runtime, sounds);
+        var gunMaterial = new Material("Gun");
         var bikes = new GameObject[BikeCount];
         var controls = new BikeControl[BikeCount];
         for (int i = 0; i < BikeCount; i++)
         {
-            (bikes[i], controls[i]) = BuildBike(runtime, i, control, hud, sounds);
+            (bikes[i], controls[i]) = BuildBike(runtime, i, control, hud, sounds, combat, gunMaterial);
         }
         control.bikes_ = bikes;
         control.bikecontrol = controls;
@@ -159,7 +161,8 @@ public static class GamePlayScene
         clouds.maxSize = 480f;
     }
 
-    private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds)
+    private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds,
+        CombatTemplates combat, Material gunMaterial)
     {
         var parts = BikeRig.Build(runtime, index);
         var bike = parts.Root;
@@ -192,11 +195,12 @@ public static class GamePlayScene
         bc.ohNo = OneShotSource(bike, "ohNo", sounds.OhNo, 0.9f);
         bc.ammo_collect = OneShotSource(bike, "ammo_collect", sounds.AmmoPickup, 0.8f);
         bc.biker_ = rider.AddComponent<BikerControl>();
-        bc.biker_.animator = riderAnimator;
         bc.biker_.ammo_count = 12;
+        CombatKit.Arm(parts, bc.biker_, combat, sounds, gunMaterial);
         bc.HitBiker_control = rider.AddComponent<HitBikerControl>();
-        bc.rg_doll = BuildRagdoll(runtime, index, rider);
-        bc.rg_doll_rigid = bc.rg_doll;
+        var ragdoll = CombatKit.Ragdoll(runtime, parts, BikeLooks.Get(index).Rider);
+        bc.rg_doll = ragdoll.gameObject;
+        bc.rg_doll_rigid = ragdoll.main.gameObject;
         bc.camRay = bike.AddComponent<CamRayCast>();
         bc.km_h = parts.SpeedText;
         bc.km_ = parts.DistanceText;
@@ -212,28 +216,6 @@ public static class GamePlayScene
 
         ScenePieces.Shadow(bike);
         return (bike, bc);
-    }
-
-    /// <summary>
-    /// The rider thrown off at a crash: a second figure in the riding pose on one tumbling body,
-    /// waiting switched off under the rider until the crash lets it go.
-    /// </summary>
-    private static GameObject BuildRagdoll(Runtime runtime, int index, GameObject rider)
-    {
-        var material = rider.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.material!;
-        var ragdoll = RiderRig.Build(runtime, BikeLooks.Get(index).Rider, rider.transform, Vector3.Zero, material);
-        ragdoll.name = "Ragdoll";
-        RiderRig.PoseOnBike(ragdoll.transform, 50f);
-        var body = ragdoll.AddComponent<Rigidbody>();
-        body.mass = 80f;
-        body.angularDrag = 0.5f;
-        var capsule = ragdoll.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.28f;
-        capsule.height = 1.2f;
-        capsule.center = new Vector3(0f, 0.3f, 0f);
-        ragdoll.AddComponent<RagdollForce>();
-        ragdoll.SetActive(false);
-        return ragdoll;
     }
 
     private static AudioSource OneShotSource(GameObject bike, string name, AudioClip clip, float volume)
