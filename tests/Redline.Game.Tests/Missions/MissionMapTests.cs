@@ -250,3 +250,31 @@ public class TouchCamMovementTests
         Assert.Equal(500f, mover.scrollVelocity);
     }
 }
+
+public class GalleryMissionsPageTests
+{
+    [Fact]
+    public void The_page_lays_out_all_ten_cards_each_with_its_title_and_goal()
+    {
+        using var rt = new Runtime();
+        var page = Redline.Game.Scenes.GalleryMissionsPage.Build(rt);
+        rt.Step(1f / 30f);
+        var texts = page.GetComponentsInChildren<Redline.Engine.UI.Text>();
+        for (int k = 0; k < MissionTable.Count; k++)
+        {
+            var m = MissionTable.Get(k);
+            Assert.Contains(texts, t => t.text == m.Title && t.gameObject.activeInHierarchy);
+            Assert.Contains(texts, t => t.text == m.Goal && t.gameObject.activeInHierarchy);
+        }
+        // No two cards overlap on the screen.
+        var cards = new List<Redline.Engine.UI.Rect>();
+        rt.Ui.BuildCanvas();
+        foreach (var rect in page.GetComponentsInChildren<Redline.Engine.UI.RectTransform>())
+            if (rect.gameObject.name.StartsWith("Mission_Image", StringComparison.Ordinal)) cards.Add(rect.canvasRect);
+        Assert.Equal(MissionTable.Count, cards.Count);
+        for (int i = 0; i < cards.Count; i++)
+            for (int j = i + 1; j < cards.Count; j++)
+                Assert.False(cards[i].x < cards[j].xMax && cards[j].x < cards[i].xMax && cards[i].y < cards[j].yMax && cards[j].y < cards[i].yMax,
+                    $"cards {i} and {j} overlap");
+    }
+}
