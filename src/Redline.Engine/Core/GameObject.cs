@@ -59,7 +59,6 @@ public sealed class GameObject
     internal void OnHierarchyChanged()
     {
         Runtime.Lifecycle.RefreshHierarchy(this);
-        Runtime.Physics.MarkHierarchyChanged();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Runtime.Lifecycle.Add(this, new T());
