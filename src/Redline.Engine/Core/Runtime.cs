@@ -90,7 +90,7 @@ public sealed class Runtime : IDisposable
             }
         }
         Store = options.Store ?? StoreFactory.Open(DataDir, Log);
-        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Random = new GameRandom(options.Seed ?? System.Random.Shared.Next());
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Messages = new Messenger(this);
