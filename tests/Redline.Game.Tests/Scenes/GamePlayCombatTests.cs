@@ -187,6 +187,7 @@ public sealed class GamePlayCombatTests : IDisposable
         _runtime.Input.SetKey(Key.Right, true);
         for (int i = 0; i < 90 && !_bike.game_over; i++) Step(1);
         Assert.True(_bike.game_over);
+        float road = _bike.wheel_back.transform.position.Y - _bike.wheel_back.radius - _bike.wheel_back.suspensionDistance;
         var ragdoll = _bike.rg_doll.GetComponent<Ragdoll>()!;
         Assert.Equal(0.4f, _runtime.Time.timeScale);
         Assert.Same(_bike.rg_doll_rigid.transform, _control.cam_.target);
@@ -214,7 +215,8 @@ public sealed class GamePlayCombatTests : IDisposable
         foreach (var part in ragdoll.parts)
         {
             Assert.True(part.velocity.Length() < 0.5f, $"{part.name} still moving at {part.velocity.Length():F2} m/s");
-            Assert.InRange(part.transform.position.Y, -0.05f, 0.7f);
+            // Lying on the road, which the bike stands on.
+            Assert.InRange(part.transform.position.Y - road, -0.05f, 0.7f);
             Assert.InRange(part.transform.position.X, -7.8f, 12.3f);
         }
     }
