@@ -1,28 +1,29 @@
 using System.Numerics;
 using Raylib_cs;
+using Redline.Engine.Rendering;
 using EngineMesh = Redline.Engine.Rendering.Mesh;
 
 namespace Redline.Desktop;
 
 /// <summary>
-/// A mesh uploaded once and kept in <see cref="EngineMesh.GpuHandle"/>. Raylib indexes with 16 bits,
-/// so a mesh of more than 65 535 vertices goes up as several unindexed parts.
+/// A mesh uploaded once and kept in <see cref="EngineMesh.GpuHandle"/>: one indexed part, or for a
+/// long mesh one part per ground cell (see <see cref="MeshChunks"/>), each with its own box.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
-    private const int MaxIndexedVertices = ushort.MaxValue;
-    private const int PartVertices = 65535; // a multiple of three
-
     public readonly Raylib_cs.Mesh[] Parts;
-    /// <summary>Each part's bounding sphere in mesh space, so the parts of a long mesh are culled one by one.</summary>
-    public readonly Vector3[] PartCentres;
-    public readonly float[] PartRadii;
+    /// <summary>Each part's bounding box in mesh space, so the parts of a long mesh are culled one by one.</summary>
+    public readonly Vector3[] PartMin;
+    public readonly Vector3[] PartMax;
+    /// <summary>Every triangle's three vertices share one normal: lighting per vertex is then exact.</summary>
+    public readonly bool Flat;
 
-    private GpuMesh(Raylib_cs.Mesh[] parts, Vector3[] centres, float[] radii)
+    private GpuMesh(Raylib_cs.Mesh[] parts, Vector3[] min, Vector3[] max, bool flat)
     {
         Parts = parts;
-        PartCentres = centres;
-        PartRadii = radii;
+        PartMin = min;
+        PartMax = max;
+        Flat = flat;
     }
 
     public static GpuMesh Of(EngineMesh mesh)
@@ -35,49 +36,40 @@ internal sealed unsafe class GpuMesh
 
     private static GpuMesh Upload(EngineMesh mesh)
     {
-        if (mesh.Vertices.Length <= MaxIndexedVertices)
+        var chunks = MeshChunks.Cut(mesh);
+        var parts = new Raylib_cs.Mesh[chunks.Count];
+        var min = new Vector3[chunks.Count];
+        var max = new Vector3[chunks.Count];
+        for (int p = 0; p < chunks.Count; p++)
         {
-            var part = Allocate(mesh.Vertices.Length, mesh.TriangleCount, indexed: true);
-            for (int i = 0; i < mesh.Vertices.Length; i++) Write(ref part, i, mesh, i);
-            for (int i = 0; i < mesh.Triangles.Length; i++) part.Indices[i] = (ushort)mesh.Triangles[i];
-            Raylib.UploadMesh(ref part, false);
-            Vector3 centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-            return new GpuMesh(new[] { part }, new[] { centre }, new[] { (mesh.BoundsMax - centre).Length() });
-        }
-
-        int total = mesh.Triangles.Length;
-        var parts = new Raylib_cs.Mesh[(total + PartVertices - 1) / PartVertices];
-        var centres = new Vector3[parts.Length];
-        var radii = new float[parts.Length];
-        for (int p = 0; p < parts.Length; p++)
-        {
-            int from = p * PartVertices;
-            int count = Math.Min(PartVertices, total - from);
-            var part = Allocate(count, count / 3, indexed: false);
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (int i = 0; i < count; i++)
-            {
-                int vertex = mesh.Triangles[from + i];
-                Write(ref part, i, mesh, vertex);
-                min = Vector3.Min(min, mesh.Vertices[vertex]);
-                max = Vector3.Max(max, mesh.Vertices[vertex]);
-            }
+            var chunk = chunks[p];
+            var part = Allocate(chunk.Vertices.Length, chunk.Triangles.Length / 3);
+            for (int i = 0; i < chunk.Vertices.Length; i++) Write(ref part, i, mesh, chunk.Vertices[i]);
+            for (int i = 0; i < chunk.Triangles.Length; i++) part.Indices[i] = (ushort)chunk.Triangles[i];
             Raylib.UploadMesh(ref part, false);
             parts[p] = part;
-            centres[p] = (min + max) * 0.5f;
-            radii[p] = (max - centres[p]).Length();
+            min[p] = chunk.Min;
+            max[p] = chunk.Max;
         }
-        return new GpuMesh(parts, centres, radii);
+        return new GpuMesh(parts, min, max, IsFlat(mesh));
     }
 
-    private static Raylib_cs.Mesh Allocate(int vertices, int triangles, bool indexed)
+    private static bool IsFlat(EngineMesh mesh)
+    {
+        var t = mesh.Triangles;
+        var n = mesh.Normals;
+        for (int i = 0; i < t.Length; i += 3)
+            if (n[t[i]] != n[t[i + 1]] || n[t[i]] != n[t[i + 2]]) return false;
+        return true;
+    }
+
+    private static Raylib_cs.Mesh Allocate(int vertices, int triangles)
     {
         var m = new Raylib_cs.Mesh { VertexCount = vertices, TriangleCount = triangles };
         m.Vertices = Raylib.New<float>((uint)(vertices * 3));
         m.Normals = Raylib.New<float>((uint)(vertices * 3));
         m.Colors = Raylib.New<byte>((uint)(vertices * 4));
-        if (indexed) m.Indices = Raylib.New<ushort>((uint)(triangles * 3));
+        m.Indices = Raylib.New<ushort>((uint)(triangles * 3));
         return m;
     }
 

@@ -22,38 +22,25 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextures _textures = new();
     private readonly UiPainter _painter;
     private readonly ImageBlitter _blitter = new();
-    private readonly Shader _lit;
+    private readonly LitShader _vertexLit = new(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+    private readonly LitShader _pixelLit = new(Shaders.PixelLitVertex, Shaders.PixelLitFragment);
     private readonly Shader _sky;
-    private readonly Raylib_cs.Material _material;
     private readonly Texture2D _softDisc;
     private readonly List<Camera> _cameras = new();
     private readonly List<RenderImage> _temporaries = new();
 
-    private readonly int _locColor, _locEmission, _locUnlit, _locFog, _locSunDirection, _locSunColor, _locAmbient,
-        _locCameraPosition, _locFogColor, _locFogRange, _locSkyInverse, _locSkyTop, _locSkyHorizon;
+    private readonly int _locSkyInverse, _locSkyTop, _locSkyHorizon;
 
     private Vector3 _cameraPosition, _cameraRight, _cameraUp;
     private float _fogStart, _fogEnd;
     private bool _fogOn;
     private RenderStats _stats = new();
+    private readonly Vector2[] _skyCorners = new Vector2[5];
 
     public RaylibRenderer()
     {
         _painter = new UiPainter(_fonts, _textures);
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
-        _locColor = Raylib.GetShaderLocation(_lit, "uColor");
-        _locEmission = Raylib.GetShaderLocation(_lit, "uEmission");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "uUnlit");
-        _locFog = Raylib.GetShaderLocation(_lit, "uFog");
-        _locSunDirection = Raylib.GetShaderLocation(_lit, "uSunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "uSunColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "uAmbient");
-        _locCameraPosition = Raylib.GetShaderLocation(_lit, "uCameraPosition");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "uFogColor");
-        _locFogRange = Raylib.GetShaderLocation(_lit, "uFogRange");
         _locSkyInverse = Raylib.GetShaderLocation(_sky, "uInverseViewProjection");
         _locSkyTop = Raylib.GetShaderLocation(_sky, "uTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "uHorizon");
@@ -157,7 +144,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _blitter.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadShader(_lit);
+        _vertexLit.Dispose();
+        _pixelLit.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadTexture(_softDisc);
     }

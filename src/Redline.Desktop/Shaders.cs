@@ -3,32 +3,11 @@ namespace Redline.Desktop;
 /// <summary>The GLSL 330 programs the backend draws with.</summary>
 internal static class Shaders
 {
-    /// <summary>Meshes: one sun, ambient, vertex colours times the material, emission, linear fog.</summary>
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+    /// <summary>
+    /// Meshes: vertex colours times the material, one sun and ambient, emission, then linear fog.
+    /// Shared by the two lit programs below, which differ only in where they light.
+    /// </summary>
+    private const string Shade = """
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uUnlit;
@@ -39,21 +18,88 @@ internal static class Shaders
         uniform vec3 uCameraPosition;
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
+        vec4 light(vec4 vertexTint, vec3 normal)
+        {
+            vec4 base = vertexTint * uColor;
+            float diffuse = max(dot(normalize(normal), -uSunDirection), 0.0);
+            vec3 lit = base.rgb * (uAmbient + uSunColor * diffuse);
+            return vec4(mix(lit, base.rgb, uUnlit) + uEmission, base.a);
+        }
+        vec4 fogged(vec4 color, vec3 position)
+        {
+            float distance = length(position - uCameraPosition);
+            float fog = clamp((distance - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0) * uFog;
+            return vec4(mix(color.rgb, uFogColor, fog), color.a);
+        }
+
+        """;
+
+    private const string MeshInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+
+        """;
+
+    private const string MeshFragmentInputs = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
         out vec4 finalColor;
+
+        """;
+
+    /// <summary>
+    /// Flat-shaded meshes, lit per vertex: a face's three vertices share its normal, so the light is
+    /// the one a pixel would compute. The fog stays per pixel: a field's faces are hundreds of metres
+    /// wide, and a distance blended between their corners would fog their middles too much.
+    /// </summary>
+    public const string VertexLitVertex = MeshInputs + Shade + """
+        out vec4 fragColor;
         void main()
         {
-            vec4 base = fragColor * uColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -uSunDirection), 0.0);
-            vec3 lit = base.rgb * (uAmbient + uSunColor * diffuse);
-            vec3 color = mix(lit, base.rgb, uUnlit) + uEmission;
-            float distance = length(fragPosition - uCameraPosition);
-            float fog = clamp((distance - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.001), 0.0, 1.0) * uFog;
-            finalColor = vec4(mix(color, uFogColor, fog), base.a);
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = light(vertexColor, vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The sky: a full-view quad whose colour follows the height of the view ray.</summary>
+    public const string VertexLitFragment = MeshFragmentInputs + Shade + """
+        void main()
+        {
+            finalColor = fogged(fragColor, fragPosition);
+        }
+        """;
+
+    /// <summary>Meshes with smooth normals: light and fog per pixel.</summary>
+    public const string PixelLitVertex = MeshInputs + """
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PixelLitFragment = MeshFragmentInputs + """
+        in vec3 fragNormal;
+
+        """ + Shade + """
+        void main()
+        {
+            finalColor = fogged(light(fragColor, fragNormal), fragPosition);
+        }
+        """;
+
+    /// <summary>The sky: the view above the horizon, its colour following the height of the view ray.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redline.Desktop;
 using Redline.Engine.Core;
+using Redline.Game.Riding;
 using Redline.Game.Scenes;
 
 namespace Redline;
@@ -22,10 +23,12 @@ public static class App
         // The scene is checked against the build list before anything touches the disk.
         int sceneIndex = ResolveScene(line.Scene, out error);
         if (sceneIndex < 0) return Refuse(stderr, error);
+        if (!line.CheckOutputs(out error)) return Refuse(stderr, error);
 
         using var runtime = CreateRuntime(line, line.ResolveDataDir(), sceneIndex, echoLog: true);
 
         var stats = new FrameStats(line.Frames ?? 4096);
+        int exitCode = 0;
         if (line.Headless) RunHeadless(runtime, line, stats);
         else
         {
@@ -39,17 +42,39 @@ public static class App
                 stderr.WriteLine($"error: {e.Message}; --headless runs without one");
                 return 1;
             }
-            using (window) RunWindowed(runtime, window, line, stats);
+            try
+            {
+                using (window) RunWindowed(runtime, window, line, stats);
+            }
+            catch (IOException e)
+            {
+                // The screenshot's disk failed after all: the run's figures still go out.
+                stderr.WriteLine($"error: {e.Message}");
+                exitCode = 1;
+            }
         }
 
-        if (line.Report != null)
+        if (line.Report != null && !WriteReport(line.Report, stats.ToJson(runtime), stdout, stderr)) exitCode = 1;
+        return exitCode;
+    }
+
+    /// <summary>Writes the report; when its disk fails after all, says so and prints it, so a long run keeps its figures.</summary>
+    private static bool WriteReport(string path, string json, TextWriter stdout, TextWriter stderr)
+    {
+        try
         {
-            string full = Path.GetFullPath(line.Report);
+            string full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
             if (folder != null) Directory.CreateDirectory(folder);
-            File.WriteAllText(full, stats.ToJson(runtime) + "\n");
+            File.WriteAllText(full, json + "\n");
+            return true;
         }
-        return 0;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: report {path} could not be written ({e.Message}); here it is:");
+            stdout.WriteLine(json);
+            return false;
+        }
     }
 
     private static int Refuse(TextWriter stderr, string error)
@@ -66,6 +91,7 @@ public static class App
         foreach (var set in line.Sets) set.WriteTo(runtime.Store);
         GameBuild.Register(runtime);
         runtime.Scenes.LoadNow(sceneIndex);
+        if (line.Autopilot) Autopilot.Install(runtime);
         return runtime;
     }
 
@@ -119,7 +145,8 @@ public static class App
         // Scripted keys win: the keyboard leaves a key alone while the script holds it, so a held
         // key is not released and pressed again every frame.
         var script = new InputScript(line.Holds);
-        window.Input.Scripted = script.HoldsNow;
+        var pilot = runtime.FindObjectOfType<Autopilot>();
+        window.Input.Scripted = pilot == null ? script.HoldsNow : key => script.HoldsNow(key) || pilot.Holds(key);
         for (int frame = 0; line.Frames == null || frame < line.Frames; frame++)
         {
             if (window.CloseRequested) break;

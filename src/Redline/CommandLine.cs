@@ -14,14 +14,15 @@ public sealed class CommandLine
           --fixed-dt S          advance every frame by S seconds instead of the real time
           --data-dir DIR        where stored keys, analytics and the log live
                                 (default: $XDG_DATA_HOME/redline-riders, else ~/.local/share/redline-riders)
-          --seed N              seed of the game's random numbers
+          --seed N              seed of every random choice (without it one is drawn and reported)
           --set KEY:TYPE=VALUE  write a stored key before the first frame; TYPE is int, float or string;
                                 repeatable (e.g. --set Cash:int=5000 --set NextMission:string=Next)
           --hold KEY:FIRST-LAST hold a key from frame FIRST through LAST (1-based, inclusive); repeatable
                                 (e.g. --hold W:60-120 --hold P:200-200; keys: A-Z, Space, Left, Escape, ...)
-          --screenshot FILE     save the last frame as a PNG (windowed runs only)
+          --screenshot FILE.png save the last frame as a PNG (windowed runs only)
           --uncapped            draw as fast as possible, ignoring the target frame rate
           --report FILE         write a JSON report of the run (frames, timings, errors, stored keys)
+          --autopilot           the game's autopilot rides the player's bike with the player's keys
           --help                show this text
         """;
 
@@ -37,6 +38,7 @@ public sealed class CommandLine
     public bool Uncapped { get; private set; }
     public string? Report { get; private set; }
     public bool Help { get; private set; }
+    public bool Autopilot { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -54,6 +56,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--uncapped": c.Uncapped = true; break;
+                case "--autopilot": c.Autopilot = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--scene":
                     c.Scene = Value();
@@ -119,6 +122,62 @@ public sealed class CommandLine
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs a window: it cannot be used with --headless"; return null; }
         error = "";
         return c;
+    }
+
+    /// <summary>
+    /// Checks, before the first frame, that the report and the screenshot can be written where
+    /// asked and that the data folder is not a file, so a long run does not lose its figures at
+    /// the end. Creates nothing.
+    /// </summary>
+    public bool CheckOutputs(out string error)
+    {
+        error = "";
+        if (DataDir != null && FileInTheWay(Path.GetFullPath(DataDir), includeSelf: true) is { } file)
+        {
+            error = $"--data-dir {DataDir}: {file} is a file, not a folder";
+            return false;
+        }
+        if (Screenshot != null && !Path.GetExtension(Screenshot).Equals(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"--screenshot {Screenshot}: a screenshot is a PNG; give the name a .png extension";
+            return false;
+        }
+        if (Report != null && !CanWrite(Report, out string why)) { error = $"--report {Report}: {why}"; return false; }
+        if (Screenshot != null && !CanWrite(Screenshot, out string why2)) { error = $"--screenshot {Screenshot}: {why2}"; return false; }
+        return true;
+    }
+
+    /// <summary>The first part of the path (or the path itself) that is an existing file, or null.</summary>
+    private static string? FileInTheWay(string fullPath, bool includeSelf)
+    {
+        for (string? p = includeSelf ? fullPath : Path.GetDirectoryName(fullPath); p != null; p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) return p;
+        return null;
+    }
+
+    /// <summary>Whether a file can be written at <paramref name="path"/> (its folders made as needed), without writing it.</summary>
+    private static bool CanWrite(string path, out string why)
+    {
+        string full = Path.GetFullPath(path);
+        why = "";
+        if (Directory.Exists(full)) { why = "is a folder"; return false; }
+        if (FileInTheWay(full, includeSelf: false) is { } file) { why = $"{file} is a file, not a folder"; return false; }
+        try
+        {
+            if (File.Exists(full)) using (new FileStream(full, FileMode.Open, FileAccess.Write)) { }
+            // A file beside it must be possible too: /proc takes an open for writing, then fails the write.
+            string? folder = Path.GetDirectoryName(full);
+            while (folder != null && !Directory.Exists(folder)) folder = Path.GetDirectoryName(folder);
+            if (folder == null) { why = "has no folder to go in"; return false; }
+            string probe = Path.Combine(folder, $".redline-probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"cannot be written ({e.Message})";
+            return false;
+        }
     }
 
     /// <summary>The data folder: --data-dir, else $XDG_DATA_HOME/redline-riders, else ~/.local/share/redline-riders.</summary>

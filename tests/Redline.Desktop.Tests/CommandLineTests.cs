@@ -30,6 +30,36 @@ public class CommandLineTests
         Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
     }
 
+    /// <summary>A file "afile" and a folder "shots.png" are there before the run; nothing else may appear.</summary>
+    [Theory]
+    [InlineData("is a folder", "--report", ".")]
+    [InlineData("is a folder", "--report", "shots.png")]
+    [InlineData("cannot be written", "--report", "/proc/version")]
+    [InlineData("cannot be written", "--report", "/proc/redline-report.json")]
+    [InlineData("afile is a file, not a folder", "--report", "afile/r.json")]
+    [InlineData("give the name a .png extension", "--screenshot", "shot")]
+    [InlineData("give the name a .png extension", "--screenshot", "shot.jpeg")]
+    [InlineData("is a folder", "--screenshot", "shots.png")]
+    [InlineData("cannot be written", "--screenshot", "/proc/shot.png")]
+    [InlineData("afile is a file, not a folder", "--data-dir", "afile")]
+    [InlineData("afile is a file, not a folder", "--data-dir", "afile/data")]
+    public void AnOutputPathThatCannotBeWrittenExitsBeforeTheFirstFrame(string reason, string option, string path)
+    {
+        if (path.StartsWith("/proc/") && !Directory.Exists("/proc")) return; // only where /proc refuses new files
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["afile"], "a file");
+        Directory.CreateDirectory(temp["shots.png"]);
+        var args = new List<string> { option, path, "--frames", "1" };
+        if (option != "--data-dir") args.AddRange(new[] { "--data-dir", temp["data"] });
+        if (option != "--screenshot") args.Add("--headless");
+        var run = AppProcess.Run(temp.Path, args.ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(reason, run.Stderr);
+        Assert.Contains("usage:", run.Stderr);
+        Assert.Equal(new[] { "afile", "shots.png" }, Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName).Order());
+        Assert.Empty(Directory.GetFileSystemEntries(temp["shots.png"]));
+    }
+
     [Fact]
     public void DefaultDataFolderIsUnderXdgDataHome()
     {
@@ -62,7 +92,7 @@ public class CommandLineTests
 
         var names = new List<string>();
         foreach (var p in r.EnumerateObject()) names.Add(p.Name);
-        Assert.Equal(new[] { "frames", "gameTime", "realTime", "frameMs", "bytesPerFrame", "errors", "store" }, names);
+        Assert.Equal(new[] { "frames", "gameTime", "realTime", "frameMs", "bytesPerFrame", "errors", "seed", "store" }, names);
         Assert.Equal(40, r.GetProperty("frames").GetInt32());
         Assert.Equal(2.0, r.GetProperty("gameTime").GetDouble(), 3);
         Assert.True(r.GetProperty("realTime").GetDouble() > 0);

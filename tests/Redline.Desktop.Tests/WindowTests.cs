@@ -34,6 +34,19 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void TheRideSubmitsOnlyTheRoadCellsInView()
+    {
+        // The road's two pieces hold about 70 000 triangles; the view and the fog's end keep a third.
+        using var temp = new TempFolder();
+        var run = AppProcess.Run(temp.Path, "--scene", "GamePlay", "--set", "loadVR:int=0", "--set", "loadModes:int=1",
+            "--frames", "30", "--fixed-dt", "0.0333", "--data-dir", temp["data"], "--report", temp["r.json"]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var report = AppProcess.ReadReport(temp["r.json"]);
+        Assert.InRange(report.GetProperty("trianglesPerFrame").GetDouble(), 5_000, 35_000);
+        Assert.InRange(report.GetProperty("drawsPerFrame").GetDouble(), 20, 200);
+    }
+
+    [DisplayFact]
     public void ScreenshotIsOnlyTakenWhenAsked()
     {
         using var temp = new TempFolder();

@@ -116,6 +116,7 @@ public sealed class FrameStats
                 w.WriteNumber("trianglesPerFrame", Math.Round(drawn.TrianglesPerFrame, 0));
             }
             w.WriteNumber("errors", runtime.Log.ErrorCount);
+            w.WriteNumber("seed", runtime.Random.RunSeed);
             w.WriteStartObject("store");
             var snapshot = runtime.Store.Snapshot();
             var keys = new List<string>(snapshot.Keys);

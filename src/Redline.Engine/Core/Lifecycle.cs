@@ -12,6 +12,10 @@ internal sealed class Lifecycle
     private readonly HashSet<GameObject> _deferredSet = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startBatch = new();
+    // Snapshots for walking a hierarchy whose hooks may add components or children: each walk
+    // takes the slots above those of the walks it runs inside.
+    private readonly List<Component> _componentSnapshot = new();
+    private readonly List<Transform> _childSnapshot = new();
 
     public readonly List<Behaviour> UpdateList = new();
     public readonly List<Behaviour> FixedUpdateList = new();
@@ -68,6 +72,7 @@ internal sealed class Lifecycle
     {
         var parent = go.transform.parent;
         go.ActiveInHierarchyCache = go.activeSelf && (parent == null || parent.gameObject.ActiveInHierarchyCache);
+        go.Runtime.UpdateIndex(go);
         foreach (var child in go.transform.Children) UpdateActiveCache(child.gameObject);
     }
 
@@ -75,15 +80,22 @@ internal sealed class Lifecycle
     {
         bool active = go.activeInHierarchy;
         // Iterate over a snapshot: hooks may add components.
-        var comps = go.ComponentList.ToArray();
-        foreach (var c in comps)
+        int from = _componentSnapshot.Count;
+        _componentSnapshot.AddRange(go.ComponentList);
+        int to = _componentSnapshot.Count;
+        for (int i = from; i < to; i++)
         {
+            var c = _componentSnapshot[i];
             if (c.IsDestroyed) continue;
             if (active) Activate(c, awakeOnly);
             else Deactivate(c);
         }
-        foreach (var child in go.transform.Children.ToArray())
-            Refresh(child.gameObject, awakeOnly);
+        _componentSnapshot.RemoveRange(from, to - from);
+        from = _childSnapshot.Count;
+        _childSnapshot.AddRange(go.transform.Children);
+        to = _childSnapshot.Count;
+        for (int i = from; i < to; i++) Refresh(_childSnapshot[i].gameObject, awakeOnly);
+        _childSnapshot.RemoveRange(from, to - from);
     }
 
     private void Activate(Component c, bool awakeOnly)

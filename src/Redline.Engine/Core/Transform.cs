@@ -21,6 +21,12 @@ public sealed class Transform : Component
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
 
+    // The physics world's interest in this object: its body and colliders in the world, and
+    // whether a write waits for the next sync.
+    internal Physics.Rigidbody? PhysicsBody;
+    internal int PhysicsColliders;
+    internal bool PhysicsQueued;
+
     internal Transform() { }
 
     public Transform? parent
@@ -99,10 +105,24 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Works out the world pose now. The physics world calls it on each transform it syncs, so a
+    /// transform it watches is either fresh or waiting in its queue, and every write reaches it.
+    /// </summary>
+    internal void EnsureWorld()
+    {
+        if (_worldStale) Refresh();
+    }
+
     private void Refresh()
     {
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, built in place rather than multiplied out.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        Vector3 s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.Translation = _localPosition;
         if (_parent == null)
         {
             _world = local;
@@ -119,11 +139,12 @@ public sealed class Transform : Component
         _worldStale = false;
     }
 
-    /// <summary>This transform was written: its world pose and its children's are stale.</summary>
+    /// <summary>This transform was written: its world pose and its children's are stale, and the physics world hears of it.</summary>
     private void Moved()
     {
         if (_worldStale) return;
         _worldStale = true;
+        if ((PhysicsBody != null || PhysicsColliders > 0) && !PhysicsQueued) gameObject.Runtime.Physics.TransformMoved(this);
         for (int i = 0; i < _children.Count; i++) _children[i].Moved();
     }
 
@@ -191,6 +212,7 @@ public sealed class Transform : Component
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         gameObject.OnHierarchyChanged();
+        gameObject.Runtime.Physics.MarkHierarchyChanged(this);
     }
 
     /// <summary>Finds a descendant by name, or a path of names separated by '/'.</summary>

@@ -27,6 +27,11 @@ public abstract class Collider : Behaviour
     internal Quaternion BuiltRot;
     internal bool BuiltTrigger;
     internal Rigidbody? BuiltBody;
+    internal Vector3 BuiltCenter;
+    internal Quaternion BuiltAxis;
+    // Kept while switched off, to come back without building anew.
+    internal RigidBodyShape? ParkedShape;
+    internal JBody? ParkedStatic;
     // Pose of a trigger for this step's overlap tests.
     internal Vector3 TriggerPos;
     internal Quaternion TriggerRot;
@@ -42,10 +47,10 @@ public abstract class Collider : Behaviour
     internal override void OnActiveChanged(bool active)
     {
         if (active) Physics.AddCollider(this);
-        else Physics.RemoveCollider(this);
+        else Physics.RemoveCollider(this, destroyed: false);
     }
 
-    internal override void OnRemoved() => Physics.RemoveCollider(this);
+    internal override void OnRemoved() => Physics.RemoveCollider(this, destroyed: true);
 
     internal override void AfterClone()
     {
@@ -56,5 +61,7 @@ public abstract class Collider : Behaviour
         InSolver = false;
         StaticBody = null;
         BuiltBody = null;
+        ParkedShape = null;
+        ParkedStatic = null;
     }
 }

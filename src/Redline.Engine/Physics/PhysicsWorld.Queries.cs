@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         if (_world == null && _colliders.Count == 0) { hit = default; return false; }
-        Sync();
+        SyncPending();
         return RaycastInternal(origin, direction, maxDistance, layerMask, null, out hit);
     }
 

@@ -9,29 +9,64 @@ namespace Redline.Engine.Physics;
 // Bringing the solver up to date with the scene before a step, and the scene with the solver after it.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Brings the solver up to date with the scene: owners, shapes, settings and moved transforms.</summary>
+    /// <summary>
+    /// Before a step: what code changed since the last sync, then every body's settings and every
+    /// collider's shape (fields the game writes directly), each looked at once.
+    /// </summary>
     private void Sync()
     {
-        if (_structureDirty)
-        {
-            _structureDirty = false;
-            foreach (var c in _colliders)
-            {
-                var owner = FindOwner(c);
-                if (owner != c.Body) { Detach(c); c.Body = owner; }
-            }
-            foreach (var w in _wheels) w.Body = FindOwner(w);
-        }
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        SyncPending();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            ApplySettings(rb);
             if (!rb.MassDirty && rb.AppliedMass == rb.mass) continue;
             rb.MassDirty = false;
             rb.AppliedMass = rb.mass;
             rb.Body!.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
         }
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], moved: false);
+    }
+
+    /// <summary>
+    /// Only what changed: colliders whose owner may differ, then transforms written by code. Costs
+    /// nothing when nothing changed, so a ray may call it.
+    /// </summary>
+    private void SyncPending()
+    {
+        for (int i = 0; i < _reown.Count; i++)
+            if (!_reown[i].IsDestroyed) Reown(_reown[i]);
+        _reown.Clear();
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var t = _moved[i];
+            t.PhysicsQueued = false;
+            if (t.IsDestroyed) continue;
+            t.EnsureWorld();
+            var rb = t.PhysicsBody;
+            if (rb?.Body != null) SyncBodyPose(rb);
+            if (t.PhysicsColliders == 0) continue;
+            var comps = t.gameObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider c && c is not WheelCollider && c.Id != 0) SyncCollider(c, moved: true);
+        }
+        _moved.Clear();
+    }
+
+    private void Reown(Transform t)
+    {
+        var comps = t.gameObject.ComponentList;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            if (comps[k] is not Collider c || c.Id == 0) continue;
+            var owner = FindOwner(c);
+            if (owner == c.Body) continue;
+            Detach(c, park: false);
+            c.Body = owner;
+            if (c is not WheelCollider && !t.PhysicsQueued) TransformMoved(t);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Reown(children[i]);
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -44,10 +79,9 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private static void SyncBody(Rigidbody rb)
+    private static void SyncBodyPose(Rigidbody rb)
     {
         var body = rb.Body!;
-        ApplySettings(rb);
         Vector3 p = rb.transform.position;
         Quaternion q = rb.transform.rotation;
         if (p != rb.WrittenPos || q != rb.WrittenRot)
@@ -98,29 +132,36 @@ public sealed partial class PhysicsWorld
     private static float DampingOf(float drag, float dt)
         => drag <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
 
-    private void SyncCollider(Collider c)
+    /// <summary>
+    /// Rebuilds a collider's shape when its size, centre, kind or owner changed, or, when its
+    /// transform moved, its place on the body; a static collider follows its transform.
+    /// </summary>
+    private void SyncCollider(Collider c, bool moved)
     {
         Vector3 scale = c.transform.lossyScale;
         Vector3 dims = c.ScaledDims(scale);
+        var rb = c.Body;
+        Quaternion axis = c.AxisRotation;
+        bool changed = c.Shape == null || c.BuiltBody != rb || c.BuiltTrigger != c.isTrigger
+            || c.BuiltCenter != c.center || c.BuiltAxis != axis || !PhysicsMath.Near(dims, c.BuiltDims);
+        if (!changed && !moved) return;
         Vector3 relPos;
         Quaternion relRot;
-        var rb = c.Body;
         if (rb == null || rb.gameObject == c.gameObject)
         {
             relPos = c.center * scale;
-            relRot = c.AxisRotation;
+            relRot = axis;
         }
         else
         {
             Quaternion inv = Quaternion.Inverse(rb.transform.rotation);
             relPos = Vector3.Transform(c.transform.TransformPoint(c.center) - rb.transform.position, inv);
-            relRot = Quaternion.Normalize(inv * c.transform.rotation * c.AxisRotation);
+            relRot = Quaternion.Normalize(inv * c.transform.rotation * axis);
         }
-        bool rebuilt = c.Shape == null || c.BuiltBody != rb || c.BuiltTrigger != c.isTrigger
-            || !PhysicsMath.Near(dims, c.BuiltDims) || !PhysicsMath.Near(relPos, c.BuiltPos) || !PhysicsMath.Near(relRot, c.BuiltRot);
+        bool rebuilt = changed || !PhysicsMath.Near(relPos, c.BuiltPos) || !PhysicsMath.Near(relRot, c.BuiltRot);
         if (rebuilt)
         {
-            Detach(c);
+            Detach(c, park: false);
             Attach(c, dims, relPos, relRot);
         }
         if (c.StaticBody != null)
@@ -139,13 +180,30 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c, Vector3 dims, Vector3 relPos, Quaternion relRot)
     {
-        c.BuiltDims = dims;
-        c.BuiltPos = relPos;
-        c.BuiltRot = relRot;
-        c.BuiltTrigger = c.isTrigger;
-        c.BuiltBody = c.Body;
-        var shape = c.CreateShape(dims);
-        if (shape == null) return;
+        // A collider back from the car park takes its old shape again if nothing about it changed.
+        bool reuse = c.ParkedShape != null && c.BuiltBody == c.Body && c.BuiltTrigger == c.isTrigger
+            && c.BuiltCenter == c.center && c.BuiltAxis == c.AxisRotation && PhysicsMath.Near(dims, c.BuiltDims)
+            && PhysicsMath.Near(relPos, c.BuiltPos) && PhysicsMath.Near(relRot, c.BuiltRot);
+        var parked = c.ParkedShape;
+        var parkedStatic = c.ParkedStatic;
+        c.ParkedShape = null;
+        c.ParkedStatic = null;
+        if (!reuse)
+        {
+            if (parkedStatic != null) _world!.Remove(parkedStatic);
+            parkedStatic = null;
+            c.BuiltDims = dims;
+            c.BuiltPos = relPos;
+            c.BuiltRot = relRot;
+            c.BuiltTrigger = c.isTrigger;
+            c.BuiltBody = c.Body;
+            c.BuiltCenter = c.center;
+            c.BuiltAxis = c.AxisRotation;
+            var raw = c.CreateShape(dims);
+            if (raw == null) return;
+            parked = c.isTrigger ? raw : new TransformedShape(raw, PhysicsMath.ToJ(relPos), JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relRot)));
+        }
+        var shape = parked!;
         if (c.isTrigger)
         {
             // Triggers stay out of the solver: their overlaps are tested after each step.
@@ -154,52 +212,71 @@ public sealed partial class PhysicsWorld
             _triggers.Add(c);
             return;
         }
-        var placed = new TransformedShape(shape, PhysicsMath.ToJ(relPos), JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relRot)));
         if (c.Body != null)
         {
-            c.Body.Body!.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            c.Body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Body.MassDirty = true;
+            c.Body.Attached.Add(c);
         }
         else
         {
-            var body = World.CreateRigidBody();
-            body.AddShape(placed, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
-            body.Tag = c;
+            var body = parkedStatic;
+            if (body == null)
+            {
+                body = World.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                body.Tag = c;
+            }
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = body;
             c.StaticPos = new Vector3(float.NaN);
         }
-        c.Shape = placed;
+        c.Shape = shape;
         c.InSolver = true;
-        _byShape[placed.ShapeId] = c;
+        _byShape[shape.ShapeId] = c;
     }
 
-    private void Detach(Collider c)
+    /// <summary>Takes a collider's shape out of the solver; parked, the shape (and a static collider's body) wait to come back.</summary>
+    private void Detach(Collider c, bool park)
     {
-        if (c.Shape == null) return;
+        var shape = c.Shape;
+        if (shape == null) return;
         if (!c.InSolver) _triggers.Remove(c);
-        else if (c.StaticBody != null)
+        else
         {
-            _byShape.Remove(c.Shape.ShapeId);
-            _world!.Remove(c.StaticBody);
-            c.StaticBody = null;
+            _byShape.Remove(shape.ShapeId);
+            if (c.StaticBody != null)
+            {
+                if (park)
+                {
+                    c.StaticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                    c.ParkedStatic = c.StaticBody;
+                }
+                else _world!.Remove(c.StaticBody);
+                c.StaticBody = null;
+            }
+            else
+            {
+                shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                var owner = c.BuiltBody;
+                if (owner != null)
+                {
+                    owner.Attached.Remove(c);
+                    owner.MassDirty = true;
+                }
+            }
         }
-        else if (c.Body?.Body != null && c.Shape.RigidBody == c.Body.Body)
-        {
-            _byShape.Remove(c.Shape.ShapeId);
-            c.Body.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            c.Body.MassDirty = true;
-        }
-        else _byShape.Remove(c.Shape.ShapeId);
+        if (park) c.ParkedShape = shape;
         c.Shape = null;
         c.InSolver = false;
     }
 
-    private void ForgetShape(Collider c)
+    /// <summary>A destroyed collider lets go of what it kept parked.</summary>
+    private void ForgetParked(Collider c)
     {
-        _byShape.Remove(c.Shape!.ShapeId);
-        c.Shape = null;
-        c.InSolver = false;
+        if (c.ParkedStatic != null) _world!.Remove(c.ParkedStatic);
+        c.ParkedStatic = null;
+        c.ParkedShape = null;
     }
 
     private static void ApplyForces(Rigidbody rb, float dt)

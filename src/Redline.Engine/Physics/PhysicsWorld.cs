@@ -12,7 +12,8 @@ namespace Redline.Engine.Physics;
 /// <summary>
 /// The rigid-body world of a run. Each step: bring bodies to the transforms code wrote, drive the
 /// wheels, let the solver step, write the moved bodies back to their transforms, then tell both
-/// sides of every contact that began, continued or ended.
+/// sides of every contact that began, continued or ended. A body or collider switched off is
+/// parked: out of the simulation, its solver body and shapes kept for when it comes back.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -37,7 +38,10 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
     private Rigidbody? _rayIgnore;
-    private bool _structureDirty;
+    // Transforms written since the last sync that carry a body or colliders, and subtrees whose
+    // colliders may have changed owner (a body came or went, a parent changed).
+    private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _reown = new();
     private int _nextId;
     private int _step;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -80,77 +84,127 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Body != null) return;
-        var body = World.CreateRigidBody();
-        body.Tag = rb;
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        if (body == null)
+        {
+            body = World.CreateRigidBody();
+            body.Tag = rb;
+            rb.MassDirty = true;
+            rb.AppliedDrag = rb.AppliedAngularDrag = -1f;
+            rb.AppliedConstraints = RigidbodyConstraints.None;
+            rb.AppliedGravity = true;
+            rb.AppliedKinematic = false;
+        }
+        else
+        {
+            // Back from the car park: dynamic again until its settings say otherwise.
+            body.MotionType = MotionType.Dynamic;
+            rb.AppliedKinematic = false;
+        }
         body.Position = PhysicsMath.ToJ(rb.transform.position);
         body.Orientation = PhysicsMath.ToJ(rb.transform.rotation);
         rb.WrittenPos = rb.transform.position;
         rb.WrittenRot = rb.transform.rotation;
         rb.Body = body;
-        rb.MassDirty = true;
-        rb.AppliedDrag = rb.AppliedAngularDrag = -1f;
-        rb.AppliedConstraints = RigidbodyConstraints.None;
-        rb.AppliedGravity = true;
-        rb.AppliedKinematic = false;
         ApplySettings(rb);
         if (!rb.isKinematic)
         {
             // Velocities given while it was out of the world carry into it.
             body.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);
             body.AngularVelocity = PhysicsMath.ToJ(rb.StoredAngularVelocity);
+            body.SetActivationState(true);
         }
         _bodies.Add(rb);
-        _structureDirty = true;
+        var t = rb.transform;
+        t.PhysicsBody = rb;
+        if (!t.PhysicsQueued) TransformMoved(t);
+        // Colliders below that are already in the world now belong to this body.
+        _reown.Add(rb.transform);
     }
 
-    internal void RemoveBody(Rigidbody rb)
+    /// <summary>Takes a body out of the simulation: parked with its shapes, or gone for good when destroyed.</summary>
+    internal void RemoveBody(Rigidbody rb, bool destroyed)
     {
         var body = rb.Body;
-        if (body == null) return;
-        rb.KeepVelocity(rb.velocity, rb.angularVelocity);
-        // Its shapes leave with it; the colliders find their new owner at the next sync.
-        foreach (var c in _colliders)
-            if (c.Body == rb && c.InSolver && c.StaticBody == null) ForgetShape(c);
-        _world!.Remove(body);
-        rb.Body = null;
-        _bodies.Remove(rb);
-        _structureDirty = true;
+        if (body != null)
+        {
+            // It leaves still: a body switched off comes back at rest unless given a velocity meanwhile.
+            rb.KeepVelocity(Vector3.Zero, Vector3.Zero);
+            var attached = rb.Attached;
+            for (int i = attached.Count - 1; i >= 0; i--) Detach(attached[i], park: true);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+            rb.Body = null;
+            rb.ParkedBody = body;
+            _bodies.Remove(rb);
+            if (rb.transform.PhysicsBody == rb) rb.transform.PhysicsBody = null;
+            // Colliders that stay on (the body alone was switched off) find a new owner.
+            if (rb.gameObject.activeInHierarchy) _reown.Add(rb.transform);
+        }
+        if (destroyed && rb.ParkedBody != null)
+        {
+            _world!.Remove(rb.ParkedBody);
+            rb.ParkedBody = null;
+        }
     }
 
     internal void AddCollider(Collider c)
     {
         if (c.Id != 0) return;
         c.Id = ++_nextId;
-        if (c is WheelCollider w) _wheels.Add(w);
-        else _colliders.Add(c);
-        _structureDirty = true;
-    }
-
-    internal void RemoveCollider(Collider c)
-    {
-        if (c.Id == 0) return;
-        Detach(c);
+        c.Body = FindOwner(c);
         if (c is WheelCollider w)
         {
-            _wheels.Remove(w);
-            w.isGrounded = false;
+            _wheels.Add(w);
+            return;
         }
-        else _colliders.Remove(c);
-        _triggers.Remove(c);
-        // Leaving the world is silent: an object switched off reports no contacts at all.
-        for (int i = _pairList.Count - 1; i >= 0; i--)
-        {
-            var p = _pairList[i];
-            if (p.A != c && p.B != c) continue;
-            DropPair(p);
-            _pairList.RemoveAt(i);
-        }
-        c.Id = 0;
-        c.Body = null;
+        _colliders.Add(c);
+        var t = c.transform;
+        t.PhysicsColliders++;
+        if (!t.PhysicsQueued) TransformMoved(t);
     }
 
-    /// <summary>A parent changed or an object was switched: colliders may belong to other bodies now.</summary>
-    internal void MarkHierarchyChanged() => _structureDirty = true;
+    /// <summary>Takes a collider out of the world: parked with its shape, or gone for good when destroyed.</summary>
+    internal void RemoveCollider(Collider c, bool destroyed)
+    {
+        if (c.Id != 0)
+        {
+            Detach(c, park: !destroyed);
+            if (c is WheelCollider w)
+            {
+                _wheels.Remove(w);
+                w.isGrounded = false;
+            }
+            else
+            {
+                _colliders.Remove(c);
+                c.transform.PhysicsColliders--;
+            }
+            // Leaving the world is silent: an object switched off reports no contacts at all.
+            for (int i = _pairList.Count - 1; i >= 0; i--)
+            {
+                var p = _pairList[i];
+                if (p.A != c && p.B != c) continue;
+                DropPair(p);
+                _pairList.RemoveAt(i);
+            }
+            c.Id = 0;
+            c.Body = null;
+        }
+        if (destroyed) ForgetParked(c);
+    }
+
+    /// <summary>A parent changed: colliders below may belong to another body now.</summary>
+    internal void MarkHierarchyChanged(Transform t) => _reown.Add(t);
+
+    /// <summary>Code wrote a transform that carries a body or colliders (or a parent of one): synced before the next step or ray.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        t.PhysicsQueued = true;
+        _moved.Add(t);
+    }
 
     internal void OnSceneUnloaded()
     {
@@ -189,6 +243,8 @@ public sealed partial class PhysicsWorld
         World.Step(dt, false);
 
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        // Writing the bodies back queued their transforms; settle that now, not in the next ray.
+        SyncPending();
         _step++;
         GatherContacts();
         GatherTriggers();

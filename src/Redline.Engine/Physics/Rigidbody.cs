@@ -40,6 +40,10 @@ public sealed class Rigidbody : Behaviour
 
     // World-side state; reset on copies.
     internal JBody? Body;
+    // Kept while switched off, to come back without building anew.
+    internal JBody? ParkedBody;
+    // The colliders whose shapes sit on this body.
+    internal List<Collider> Attached = new();
     internal Vector3 WrittenPos;
     internal Quaternion WrittenRot;
     internal bool MassDirty;
@@ -156,15 +160,17 @@ public sealed class Rigidbody : Behaviour
     internal override void OnActiveChanged(bool active)
     {
         if (active) Physics.AddBody(this);
-        else Physics.RemoveBody(this);
+        else Physics.RemoveBody(this, destroyed: false);
     }
 
-    internal override void OnRemoved() => Physics.RemoveBody(this);
+    internal override void OnRemoved() => Physics.RemoveBody(this, destroyed: true);
 
     internal override void AfterClone()
     {
         base.AfterClone();
         Body = null;
+        ParkedBody = null;
+        Attached = new List<Collider>();
         ForceSum = TorqueSum = Vector3.Zero;
         AppliedDrag = AppliedAngularDrag = -1f;
     }

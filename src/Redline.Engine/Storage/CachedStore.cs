@@ -9,8 +9,13 @@ namespace Redline.Engine.Storage;
 /// </summary>
 public abstract class CachedStore : IStore, IDisposable
 {
-    /// <summary>A key written in this many frames in a row counts as rewritten every frame.</summary>
+    /// <summary>
+    /// A key written in this many frames, each within <see cref="StreamingGapFrames"/> of the one
+    /// before, counts as rewritten every frame (the best distance grows only in frames that ran a
+    /// physics step, so a gap of a frame or two does not end it).
+    /// </summary>
     public const int StreamingFrames = 3;
+    public const int StreamingGapFrames = 3;
 
     /// <summary>Such a key reaches the disk at most once in this many seconds (a kill loses at most that).</summary>
     public const double StreamingCommitSeconds = 1.0;
@@ -114,8 +119,8 @@ public abstract class CachedStore : IStore, IDisposable
 
     private void Written(Entry e)
     {
-        if (e.LastWriteFrame == _frame - 1) e.Streak++;
-        else if (e.LastWriteFrame != _frame) e.Streak = 1;
+        if (e.LastWriteFrame != _frame)
+            e.Streak = e.LastWriteFrame >= _frame - StreamingGapFrames ? e.Streak + 1 : 1;
         e.LastWriteFrame = _frame;
         if (e.Dirty) return;
         e.Dirty = true;

@@ -169,16 +169,21 @@ public sealed class MeshBuilder
             bottom[i] = p.Point(x, -0.5f, z);
             top[i] = p.Point(x, 0.5f, z);
         }
-        Vector3 centre = p.Point(Vector3.Zero);
+        Prism(bottom, top, side, cap, p.Point(Vector3.Zero));
+    }
+
+    /// <summary>The solid between two matching loops of corners: a quad for each side, then both ends.</summary>
+    private void Prism(ReadOnlySpan<Vector3> a, ReadOnlySpan<Vector3> b, Color side, Color end, Vector3 centre)
+    {
         Span<Vector3> quad = stackalloc Vector3[4];
-        for (int i = 0; i < sides; i++)
+        for (int i = 0; i < a.Length; i++)
         {
-            int j = (i + 1) % sides;
-            quad[0] = bottom[i]; quad[1] = bottom[j]; quad[2] = top[j]; quad[3] = top[i];
+            int j = (i + 1) % a.Length;
+            quad[0] = a[i]; quad[1] = a[j]; quad[2] = b[j]; quad[3] = b[i];
             Polygon(quad, side, centre);
         }
-        Polygon(bottom, cap, centre);
-        Polygon(top, cap, centre);
+        Polygon(a, end, centre);
+        Polygon(b, end, centre);
     }
 
     /// <summary>The unit cone: base of radius 0.5 at y −0.5, tip at y +0.5.</summary>
@@ -246,16 +251,7 @@ public sealed class MeshBuilder
             left[i] = p.Point(-w, profile[i].Y, profile[i].X);
             right[i] = p.Point(w, profile[i].Y, profile[i].X);
         }
-        Vector3 centre = p.Point(0f, mid.Y, mid.X);
-        Span<Vector3> quad = stackalloc Vector3[4];
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            quad[0] = left[i]; quad[1] = left[j]; quad[2] = right[j]; quad[3] = right[i];
-            Polygon(quad, color, centre);
-        }
-        Polygon(left, color, centre);
-        Polygon(right, color, centre);
+        Prism(left, right, color, color, p.Point(0f, mid.Y, mid.X));
     }
 
     /// <summary>

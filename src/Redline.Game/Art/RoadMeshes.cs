@@ -125,19 +125,19 @@ public static class RoadMeshes
     {
         var material = new Material("Road");
         var piece = runtime.CreateObject(name, position);
-        var surface = AddMesh(piece, "Surface", Surface(length), material, Vector3.Zero);
+        var surface = MeshObjects.Child(piece, "Surface", Surface(length), material, Vector3.Zero);
         // The ground the wheels stand on: a slab from barrier to barrier, its top at y 0.
         var ground = surface.AddComponent<BoxCollider>();
         float groundLeft = BarrierInnerLeft - BarrierThickness, groundRight = BarrierInnerRight + BarrierThickness;
         ground.size = new Vector3(groundRight - groundLeft, 1f, length);
         ground.center = new Vector3((groundLeft + groundRight) * 0.5f, -0.5f, length * 0.5f);
-        AddMesh(piece, "Roadside", SceneryMeshes.Roadside(length, seed), material, Vector3.Zero);
+        MeshObjects.Child(piece, "Roadside", SceneryMeshes.Roadside(length, seed), material, Vector3.Zero);
         if (barrierColliders) runtime.DefineTags(Vocabulary.Tags.SideHurdle);
         for (int side = 0; side < 2; side++)
         {
             bool left = side == 0;
             float face = left ? BarrierInnerLeft : BarrierInnerRight;
-            var barrier = AddMesh(piece, left ? "BarrierLeft" : "BarrierRight", Barrier(length, left), material, new Vector3(face, 0f, 0f));
+            var barrier = MeshObjects.Child(piece, left ? "BarrierLeft" : "BarrierRight", Barrier(length, left), material, new Vector3(face, 0f, 0f));
             if (!barrierColliders) continue;
             barrier.tag = Vocabulary.Tags.SideHurdle;
             var box = barrier.AddComponent<BoxCollider>();
@@ -145,15 +145,6 @@ public static class RoadMeshes
             box.center = new Vector3((left ? -0.5f : 0.5f) * BarrierThickness, (BarrierHeight + 0.4f) * 0.5f, length * 0.5f);
         }
         return piece;
-    }
-
-    private static GameObject AddMesh(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
-    {
-        var go = parent.CreateChild(name, local);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        return go;
     }
 
     /// <summary>A repeatable 0..1 value for an integer: the roadside is the same on every run.</summary>

@@ -261,20 +261,24 @@ public class GameControl : Behaviour
 
     public void Menu()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.MainMenuIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.MainMenuIndex);
         SendAds(Vocabulary.Messages.ShowBanner);
         LogButton(Vocabulary.Labels.PauseMenuBtn);
     }
 
     public void retry()
     {
-        Time.timeScale = 1f;
-        StartCoroutine(loadLevel(Vocabulary.Scenes.RetryIndex));
-        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
+        Leave(Vocabulary.Scenes.RetryIndex);
         LogButton(Vocabulary.Labels.PauseRetryBtn);
         MissionPanel.SetActive(true);
+    }
+
+    /// <summary>Leaves the paused or ended ride for another scene, the pause banner gone.</summary>
+    private void Leave(int level)
+    {
+        Time.timeScale = 1f;
+        StartCoroutine(loadLevel(level));
+        SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
     }
 
     /// <summary>Asks for a rewarded ad; its reward comes back through <see cref="Resume_GameOver"/>.</summary>

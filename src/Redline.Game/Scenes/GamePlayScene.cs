@@ -9,6 +9,7 @@ using Redline.Engine.Rendering;
 using Redline.Engine.UI;
 using Redline.Game.Ads;
 using Redline.Game.Art;
+using Redline.Game.Menus;
 using Redline.Game.Missions;
 using Redline.Game.Riding;
 using Redline.Game.Scenery;
@@ -25,6 +26,11 @@ public static class GamePlayScene
     private const float RoadPieceLength = 1996f;
     // The first piece starts behind the start line, so the chase camera never looks past its end.
     private const float RoadStart = -300f;
+    /// <summary>
+    /// The height of the road's surface. The spawner puts its pick-ups at 96.68, so the whole
+    /// riding world (road, bikes, camera, horizon) stands this high for them to float just above it.
+    /// </summary>
+    public const float RoadHeight = 96f;
 
     public static void Build(Runtime runtime)
     {
@@ -50,23 +56,24 @@ public static class GamePlayScene
         ScreensBuilder.Build(runtime, control);
         AdsBuilder.Build(runtime);
 
-        var music = runtime.CreateObject(Vocabulary.Names.bgMusic);
-        var musicSource = music.AddComponent<AudioSource>();
-        musicSource.clip = sounds.Music;
-        musicSource.loop = true;
+        MainMenuScene.BuildMusic(runtime, sounds);
+        MainMenuScene.BuildFrameRateOverlay(runtime);
 
         BuildRoad(runtime);
+        var combat = CombatKit.Templates(runtime, sounds);
+        var gunMaterial = new Material("Gun");
         var bikes = new GameObject[BikeCount];
         var controls = new BikeControl[BikeCount];
         for (int i = 0; i < BikeCount; i++)
         {
-            (bikes[i], controls[i]) = BuildBike(runtime, i, control, hud, sounds);
+            (bikes[i], controls[i]) = BuildBike(runtime, i, control, hud, sounds, combat, gunMaterial);
         }
         control.bikes_ = bikes;
         control.bikecontrol = controls;
         foreach (var b in bikes) b.SetActive(false);
 
         BuildHorizon(runtime, control);
+        TrafficBuilder.Build(runtime, control, RoadHeight, Array.Empty<GameObject>(), runtime.Store.GetInt(TrafficBuilder.PoolSizeKey, TrafficBuilder.PoolSize));
     }
 
     private static void Look(RenderSettings s)
@@ -80,6 +87,7 @@ public static class GamePlayScene
         s.fog = true;
         s.fogStart = 120f;
         s.fogEnd = 1100f;
+        s.groundHeight = RoadHeight;
     }
 
     private static GameObject BuildTouchRig(Runtime runtime)
@@ -87,7 +95,7 @@ public static class GamePlayScene
         var rig = runtime.CreateObject("camera1");
         var cameraObject = rig.CreateChild("MainCamera");
         cameraObject.tag = Vocabulary.Tags.MainCamera;
-        cameraObject.transform.position = new Vector3(0.75f, 5f, -10f);
+        cameraObject.transform.position = new Vector3(0.75f, RoadHeight + 5f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 66f;
         camera.nearClipPlane = 0.3f;
@@ -121,11 +129,17 @@ public static class GamePlayScene
         var roadObject = runtime.CreateObject("Road");
         var road = roadObject.AddComponent<RoadInfinite>();
         road.road_ = new[] { RoadMeshes.BuildRoadPiece(runtime, RoadStart), RoadMeshes.BuildRoadPiece(runtime, RoadStart + RoadPieceLength) };
+        foreach (var piece in road.road_)
+        {
+            Vector3 p = piece.transform.position;
+            piece.transform.position = new Vector3(p.X, RoadHeight, p.Z);
+        }
     }
 
     private static void BuildHorizon(Runtime runtime, GameControl control)
     {
         var mountains = ScenePieces.Mountains(runtime);
+        mountains.transform.position = new Vector3(0f, RoadHeight, 0f);
         var keepAhead = mountains.AddComponent<Mountains_Distance>();
         keepAhead.gameControl = control;
         keepAhead.distance = 0f;
@@ -147,11 +161,12 @@ public static class GamePlayScene
         clouds.maxSize = 480f;
     }
 
-    private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds)
+    private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds,
+        CombatTemplates combat, Material gunMaterial)
     {
         var parts = BikeRig.Build(runtime, index);
         var bike = parts.Root;
-        bike.transform.position = new Vector3(0.75f, 0f, 0f);
+        bike.transform.position = new Vector3(0.75f, RoadHeight, 0f);
         var rider = parts.Rider;
         var bikeAnimator = parts.Body.GetComponent<Animator>()!;
         var riderAnimator = rider.GetComponent<Animator>()!;
@@ -162,6 +177,7 @@ public static class GamePlayScene
         engine.volume = 0.55f;
 
         var bc = bike.AddComponent<BikeControl>();
+        BikeSpecs.Apply(bc, index);
         bc.wheel_front = parts.WheelFront;
         bc.wheel_back = parts.WheelBack;
         parts.WheelFront.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelFrontModel;
@@ -179,11 +195,12 @@ public static class GamePlayScene
         bc.ohNo = OneShotSource(bike, "ohNo", sounds.OhNo, 0.9f);
         bc.ammo_collect = OneShotSource(bike, "ammo_collect", sounds.AmmoPickup, 0.8f);
         bc.biker_ = rider.AddComponent<BikerControl>();
-        bc.biker_.animator = riderAnimator;
         bc.biker_.ammo_count = 12;
+        CombatKit.Arm(parts, bc.biker_, combat, sounds, gunMaterial);
         bc.HitBiker_control = rider.AddComponent<HitBikerControl>();
-        bc.rg_doll = BuildRagdoll(runtime, index, rider);
-        bc.rg_doll_rigid = bc.rg_doll;
+        var ragdoll = CombatKit.Ragdoll(runtime, parts, BikeLooks.Get(index).Rider);
+        bc.rg_doll = ragdoll.gameObject;
+        bc.rg_doll_rigid = ragdoll.main.gameObject;
         bc.camRay = bike.AddComponent<CamRayCast>();
         bc.km_h = parts.SpeedText;
         bc.km_ = parts.DistanceText;
@@ -199,28 +216,6 @@ public static class GamePlayScene
 
         ScenePieces.Shadow(bike);
         return (bike, bc);
-    }
-
-    /// <summary>
-    /// The rider thrown off at a crash: a second figure in the riding pose on one tumbling body,
-    /// waiting switched off under the rider until the crash lets it go.
-    /// </summary>
-    private static GameObject BuildRagdoll(Runtime runtime, int index, GameObject rider)
-    {
-        var material = rider.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.material!;
-        var ragdoll = RiderRig.Build(runtime, BikeLooks.Get(index).Rider, rider.transform, Vector3.Zero, material);
-        ragdoll.name = "Ragdoll";
-        RiderRig.PoseOnBike(ragdoll.transform, 50f);
-        var body = ragdoll.AddComponent<Rigidbody>();
-        body.mass = 80f;
-        body.angularDrag = 0.5f;
-        var capsule = ragdoll.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.28f;
-        capsule.height = 1.2f;
-        capsule.center = new Vector3(0f, 0.3f, 0f);
-        ragdoll.AddComponent<RagdollForce>();
-        ragdoll.SetActive(false);
-        return ragdoll;
     }
 
     private static AudioSource OneShotSource(GameObject bike, string name, AudioClip clip, float volume)

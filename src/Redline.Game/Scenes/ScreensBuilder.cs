@@ -24,9 +24,7 @@ internal static class ScreensBuilder
 
     private static GameObject Pause(Runtime runtime, GameControl control)
     {
-        var canvas = UiKit.Canvas(runtime, "canvas_pause", sortingOrder: 5);
-        UiKit.Backdrop(canvas, "Shade", Shade);
-        var card = UiKit.Panel(canvas, "Card", UiKit.Center, Vector2.Zero, new Vector2(460, 420), UiKit.PanelColor, 24);
+        var (canvas, card) = Screen(runtime, "canvas_pause", new Vector2(460, 420));
         UiKit.Label(card, "Title", "PAUSED", 56, UiKit.Ink, UiKit.Top, new Vector2(0, -36), new Vector2(420, 70), bold: true);
         var resume = UiKit.Button(card, "ResumeButton", "RESUME", UiKit.Top, new Vector2(0, -130), new Vector2(320, 70), Key.None, UiKit.Accent);
         resume.onClick.AddListener(control.resume);
@@ -41,9 +39,7 @@ internal static class ScreensBuilder
 
     private static GameObject EndlessOver(Runtime runtime, GameControl control)
     {
-        var canvas = UiKit.Canvas(runtime, "canvas_over", sortingOrder: 5);
-        UiKit.Backdrop(canvas, "Shade", Shade);
-        var card = UiKit.Panel(canvas, "Card", UiKit.Center, Vector2.Zero, new Vector2(560, 480), UiKit.PanelColor, 24);
+        var (canvas, card) = Screen(runtime, "canvas_over", new Vector2(560, 480));
         UiKit.Label(card, "Title", "GAME OVER", 60, UiKit.Accent, UiKit.Top, new Vector2(0, -30), new Vector2(520, 76), bold: true);
         UiKit.Label(card, "DistanceLabel", "DISTANCE", 22, new Color(1, 1, 1, 0.7f), UiKit.Top, new Vector2(-130, -120), new Vector2(240, 30));
         control.currentdistance = UiKit.Label(card, "currentdistance", "0km", 52, UiKit.Ink, UiKit.Top, new Vector2(-130, -152), new Vector2(240, 64), bold: true).gameObject;
@@ -56,9 +52,7 @@ internal static class ScreensBuilder
 
     private static GameObject MissionFail(Runtime runtime, GameControl control)
     {
-        var canvas = UiKit.Canvas(runtime, "canvas_mission_fail", sortingOrder: 5);
-        UiKit.Backdrop(canvas, "Shade", Shade);
-        var card = UiKit.Panel(canvas, "Card", UiKit.Center, Vector2.Zero, new Vector2(560, 420), UiKit.PanelColor, 24);
+        var (canvas, card) = Screen(runtime, "canvas_mission_fail", new Vector2(560, 420));
         UiKit.Label(card, "Title", "MISSION FAILED", 54, UiKit.Accent, UiKit.Top, new Vector2(0, -40), new Vector2(520, 70), bold: true);
         UiKit.Label(card, "Subtitle", "The ride is over. Try again?", 24, UiKit.Ink, UiKit.Top, new Vector2(0, -120), new Vector2(520, 34));
         EndButtons(card, control);
@@ -110,5 +104,13 @@ internal static class ScreensBuilder
         }
         checker.Missioncount = counters;
         return checker;
+    }
+
+    /// <summary>A full-window screen over the ride: its canvas, the shade and the card in the middle.</summary>
+    private static (GameObject Canvas, GameObject Card) Screen(Runtime runtime, string name, Vector2 cardSize)
+    {
+        var canvas = UiKit.Canvas(runtime, name, sortingOrder: 5);
+        UiKit.Backdrop(canvas, "Shade", Shade);
+        return (canvas, UiKit.Panel(canvas, "Card", UiKit.Center, Vector2.Zero, cardSize, UiKit.PanelColor, 24));
     }
 }

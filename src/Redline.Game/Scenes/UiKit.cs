@@ -75,21 +75,14 @@ internal static class UiKit
 
     public static Text Label(GameObject parent, string name, string text, float size, Color color,
         Vector2 anchor, Vector2 position, Vector2 box, TextAlign align = TextAlign.Center, bool bold = false)
-    {
-        var go = Group(parent, name, anchor, position, box);
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = align;
-        label.bold = bold;
-        return label;
-    }
+        => AddText(Group(parent, name, anchor, position, box), text, size, color, align, bold);
 
     /// <summary>A label that fills its parent (the first child of a display object).</summary>
     public static Text FillLabel(GameObject parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center, bool bold = true)
+        => AddText(Fill(parent, name), text, size, color, align, bold);
+
+    private static Text AddText(GameObject go, string text, float size, Color color, TextAlign align, bool bold)
     {
-        var go = Fill(parent, name);
         var label = go.AddComponent<Text>();
         label.text = text;
         label.fontSize = size;

@@ -113,8 +113,12 @@ public class SqliteStoreTests
         Assert.Equal(before + 1, DataVersion(reader));
     }
 
-    [Fact]
-    public void A_key_rewritten_every_frame_commits_at_most_once_a_second_and_a_reward_at_its_frame()
+    /// <param name="restEvery">0: written every frame; 6: not in every sixth frame, as the best distance at 60 frames a second grows only in frames with a 50 Hz physics step.</param>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(3)]
+    public void A_key_rewritten_every_frame_commits_at_most_once_a_second_and_a_reward_at_its_frame(int restEvery)
     {
         using var dir = new TempDir();
         using var writer = (SqliteStore)Open(dir);
@@ -124,7 +128,7 @@ public class SqliteStoreTests
         long last = start;
         for (int frame = 1; frame <= 300; frame++) // five seconds at 60 a second
         {
-            writer.SetFloat("HighScore", frame * 0.01f);
+            if (restEvery == 0 || frame % restEvery != 0) writer.SetFloat("HighScore", frame * 0.01f);
             if (frame == 150) writer.SetInt("Cash", 100);
             writer.EndFrame(frame / 60.0);
             long v = DataVersion(reader);
@@ -133,13 +137,13 @@ public class SqliteStoreTests
             if (frame == 150) Assert.Equal(100L, OnDisk(reader, "Cash"));
             // What is on the disk is never more than a second behind.
             double onDisk = (double)OnDisk(reader, "HighScore")!;
-            Assert.InRange(frame * 0.01 - onDisk, -1e-6, 0.6 + 1e-6);
+            Assert.InRange(frame * 0.01 - onDisk, -1e-6, 0.61 + 1e-6);
         }
         // The first frames of a streak, then once a second, plus the reward's frame.
         Assert.InRange(commits, 5, 9);
 
         writer.CommitAll();
-        Assert.Equal(3.0, (double)OnDisk(reader, "HighScore")!, 5);
+        Assert.Equal(restEvery == 0 || 300 % restEvery != 0 ? 3.0 : 2.99, (double)OnDisk(reader, "HighScore")!, 5);
     }
 
     [Fact]

@@ -31,19 +31,27 @@ public class CloudsTests
     private static readonly Vector3 Size = new(12000f, 400f, 40000f);
 
     [Fact]
-    public void Two_runs_lay_out_the_same_sky()
+    public void Two_runs_of_one_seed_lay_out_the_same_sky_and_another_seed_another()
     {
-        var (rt1, _, e1) = Sky(1, Centre, Size, 0.5f);
-        var (rt2, _, e2) = Sky(99, Centre, Size, 0.5f);
+        var (rt1, _, e1) = Sky(7, Centre, Size, 0.5f);
+        var (rt2, _, e2) = Sky(7, Centre, Size, 0.5f);
+        var (rt3, _, e3) = Sky(8, Centre, Size, 0.5f);
         using var _1 = rt1;
         using var _2 = rt2;
+        using var _3 = rt3;
         Assert.True(e1.particleCount > 10);
         Assert.Equal(e1.particleCount, e2.particleCount);
+        Assert.Equal(e1.particleCount, e3.particleCount); // the noise decides where, the seed the jitter
+        int moved = 0;
         for (int i = 0; i < e1.particleCount; i++)
         {
             Assert.Equal(e1.Particles[i].position, e2.Particles[i].position);
             Assert.Equal(e1.Particles[i].size, e2.Particles[i].size);
+            if (e1.Particles[i].position != e3.Particles[i].position) moved++;
         }
+        Assert.True(moved > e1.particleCount * 9 / 10, $"{moved} of {e1.particleCount} clouds differ between seeds 7 and 8");
+        // The clouds' reseed does not hide the run's seed from the choices made after it.
+        Assert.NotEqual(rt1.Random.value, rt3.Random.value);
     }
 
     [Fact]
@@ -91,7 +99,9 @@ public class CloudsTests
     {
         var (rt, _, emitter) = Sky(7, Centre, Size, 0.5f);
         using var _r = rt;
-        var reference = new GameRandom(0);
+        var reference = new GameRandom(7);
+        _ = reference.value; // what came before the reseed does not count
+        reference.InitState(0);
         for (int i = 0; i < 4 * emitter.particleCount; i++) _ = reference.value;
         Assert.Equal(reference.value, rt.Random.value);
     }

@@ -21,6 +21,8 @@ public sealed class GamePlaySceneTests : IDisposable
         _runtime.Store.SetInt(StoredKeys.loadModes, 1);
         _runtime.Store.SetFloat(StoredKeys.HighScore, 7.6f);
         _runtime.Scenes.LoadNow("GamePlay");
+        // These rides are about the bike: the road is kept clear of traffic.
+        _runtime.FindObjectOfType<Traffic.SpawnObjects>()!.gameObject.SetActive(false);
         Step(1);
         _control = _runtime.FindObjectOfType<GameControl>()!;
         _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];
@@ -139,6 +141,35 @@ public sealed class GamePlaySceneTests : IDisposable
         Step(1);
         Assert.False(_bike.Fire_Btn || _bike.break_);
         Assert.Equal(3.3f, CameraDistanceSet);
+    }
+
+    [Theory]
+    [InlineData(Key.W, Key.LeftShift)]
+    [InlineData(Key.LeftShift, Key.Up)]
+    [InlineData(Key.S, Key.Down)]
+    public void A_second_key_of_a_held_action_let_go_keeps_the_action_on(Key first, Key second)
+    {
+        bool boost = first != Key.S;
+        Seconds(8f);
+        _bike.boost_amoutn = 100f;
+        _runtime.Input.SetKey(first, true);
+        Step(3);
+        _runtime.Input.SetKey(second, true);
+        Step(3);
+        _runtime.Input.SetKey(second, false);
+        Seconds(1f);
+        Assert.Equal(boost, _bike.Fire_Btn);
+        Assert.Equal(!boost, _bike.break_);
+        if (boost)
+        {
+            // The nitro burns on: the flames show and the bike has left its cruising speed behind.
+            Assert.True(_bike.nitros_enabled);
+            Assert.True(_bike.nos_[0].activeSelf);
+            Assert.True(_bike.new_speed > 135f, $"speed {_bike.new_speed}");
+        }
+        _runtime.Input.SetKey(first, false);
+        Step(1);
+        Assert.False(_bike.Fire_Btn || _bike.break_);
     }
 
     [Fact]

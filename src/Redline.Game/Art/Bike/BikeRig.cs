@@ -53,18 +53,18 @@ public static class BikeRig
         var bikeBody = model.CreateChild("BikeBody", BikeBodyLocal);
         bikeBody.AddComponent<Animator>();
 
-        var frame = AddPart(bikeBody, "Frame", BikeMeshes.Frame(look), paint, Vector3.Zero).GetComponent<MeshRenderer>()!;
+        var frame = MeshObjects.Child(bikeBody, "Frame", BikeMeshes.Frame(look), paint, Vector3.Zero).GetComponent<MeshRenderer>()!;
         frame.blobShadow = true;
         frame.blobShadowRadius = 1.1f;
-        AddPart(bikeBody, "Tank", BikeMeshes.Tank(look), paint, Vector3.Zero);
-        AddPart(bikeBody, "Fairing", BikeMeshes.Fairing(look), paint, Vector3.Zero);
-        AddPart(bikeBody, "Seat", BikeMeshes.Seat(look), paint, Vector3.Zero);
-        AddPart(bikeBody, "Exhaust", BikeMeshes.Exhaust(look, out var leftTip, out var rightTip), paint, Vector3.Zero);
-        AddPart(bikeBody, "Headlight", BikeMeshes.Headlight(look), lights, Vector3.Zero);
-        AddPart(bikeBody, "Forks", BikeMeshes.Forks(look), paint, Vector3.Zero);
-        AddPart(bikeBody, "Bars", BikeMeshes.Bars(look), paint, Vector3.Zero);
-        var wheelFrontModel = AddPart(bikeBody, "WheelFront", BikeMeshes.Wheel(look, true), paint, BikeMeshes.FrontAxle);
-        var wheelBackModel = AddPart(bikeBody, "WheelBack", BikeMeshes.Wheel(look, false), paint, BikeMeshes.RearAxle);
+        MeshObjects.Child(bikeBody, "Tank", BikeMeshes.Tank(look), paint, Vector3.Zero);
+        MeshObjects.Child(bikeBody, "Fairing", BikeMeshes.Fairing(look), paint, Vector3.Zero);
+        MeshObjects.Child(bikeBody, "Seat", BikeMeshes.Seat(look), paint, Vector3.Zero);
+        MeshObjects.Child(bikeBody, "Exhaust", BikeMeshes.Exhaust(look, out var leftTip, out var rightTip), paint, Vector3.Zero);
+        MeshObjects.Child(bikeBody, "Headlight", BikeMeshes.Headlight(look), lights, Vector3.Zero);
+        MeshObjects.Child(bikeBody, "Forks", BikeMeshes.Forks(look), paint, Vector3.Zero);
+        MeshObjects.Child(bikeBody, "Bars", BikeMeshes.Bars(look), paint, Vector3.Zero);
+        var wheelFrontModel = MeshObjects.Child(bikeBody, "WheelFront", BikeMeshes.Wheel(look, true), paint, BikeMeshes.FrontAxle);
+        var wheelBackModel = MeshObjects.Child(bikeBody, "WheelBack", BikeMeshes.Wheel(look, false), paint, BikeMeshes.RearAxle);
 
         var flameMesh = FlameMesh();
         var flameMaterial = new Material("NitroFlame") { unlit = true, transparent = true, emission = Palette.FlameOuter };
@@ -87,19 +87,10 @@ public static class BikeRig
         return wheel;
     }
 
-    private static GameObject AddPart(GameObject parent, string name, Mesh mesh, Material material, Vector3 local)
-    {
-        var part = parent.CreateChild(name, local);
-        var r = part.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        return part;
-    }
-
     /// <summary>A nitro flame at an exhaust outlet, pointing backward: an emissive cone and a stream of particles.</summary>
     private static GameObject AddNitro(GameObject bikeBody, string name, Vector3 tip, Mesh flame, Material material)
     {
-        var nos = AddPart(bikeBody, name, flame, material, tip);
+        var nos = MeshObjects.Child(bikeBody, name, flame, material, tip);
         nos.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
         var sparks = nos.AddComponent<ParticleEmitter>();
         sparks.emissionRate = 70f;
