@@ -15,6 +15,8 @@ internal sealed class ImageBlitter : IImageBlitter, IDisposable
 
     /// <summary>Where a copy to the screen (a null destination) lands, in window pixels (y down).</summary>
     public Rectangle ScreenRect { get; set; }
+    /// <summary>What a copy to the screen may cover (window pixels, y down): the camera's viewport, when its image slides.</summary>
+    public Rectangle ScreenClip { get; set; }
 
     public ImageBlitter()
     {
@@ -56,9 +58,11 @@ internal sealed class ImageBlitter : IImageBlitter, IDisposable
         var from = new Rectangle(0, 0, src.Width, -src.Height); // render textures are stored upside down
         if (destination != null) Raylib.BeginTextureMode(GpuTextures.Target(destination));
         var to = destination != null ? new Rectangle(0, 0, destination.Width, destination.Height) : ScreenRect;
+        if (destination == null) Raylib.BeginScissorMode((int)ScreenClip.X, (int)ScreenClip.Y, (int)ScreenClip.Width, (int)ScreenClip.Height);
         if (program is { } s) Raylib.BeginShaderMode(s);
         Raylib.DrawTexturePro(src, from, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (program != null) Raylib.EndShaderMode();
+        if (destination == null) Raylib.EndScissorMode();
         if (destination != null) Raylib.EndTextureMode();
     }
 
