@@ -27,12 +27,13 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (!r.blobShadow || !r.isActiveAndEnabled) continue;
             Vector3 p = r.transform.position;
-            float height = Math.Max(0f, p.Y);
+            float ground = world.Settings.groundHeight;
+            float height = Math.Max(0f, p.Y - ground);
             float alpha = 0.55f * Math.Clamp(1f - height / 6f, 0f, 1f) * FogFade(p);
             if (alpha <= 0.01f) continue;
             float s = r.blobShadowRadius * (1f + height * 0.1f);
             Rlgl.Color4ub(0, 0, 0, GpuMesh.ToByte(alpha));
-            Quad(new Vector3(p.X, 0.01f, p.Z), new Vector3(s, 0, 0), new Vector3(0, 0, s));
+            Quad(new Vector3(p.X, ground + 0.01f, p.Z), new Vector3(s, 0, 0), new Vector3(0, 0, s));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

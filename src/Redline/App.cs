@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redline.Desktop;
 using Redline.Engine.Core;
+using Redline.Game.Riding;
 using Redline.Game.Scenes;
 
 namespace Redline;
@@ -90,6 +91,7 @@ public static class App
         foreach (var set in line.Sets) set.WriteTo(runtime.Store);
         GameBuild.Register(runtime);
         runtime.Scenes.LoadNow(sceneIndex);
+        if (line.Autopilot) Autopilot.Install(runtime);
         return runtime;
     }
 
@@ -143,7 +145,8 @@ public static class App
         // Scripted keys win: the keyboard leaves a key alone while the script holds it, so a held
         // key is not released and pressed again every frame.
         var script = new InputScript(line.Holds);
-        window.Input.Scripted = script.HoldsNow;
+        var pilot = runtime.FindObjectOfType<Autopilot>();
+        window.Input.Scripted = pilot == null ? script.HoldsNow : key => script.HoldsNow(key) || pilot.Holds(key);
         for (int frame = 0; line.Frames == null || frame < line.Frames; frame++)
         {
             if (window.CloseRequested) break;

@@ -22,6 +22,7 @@ public sealed class CommandLine
           --screenshot FILE.png save the last frame as a PNG (windowed runs only)
           --uncapped            draw as fast as possible, ignoring the target frame rate
           --report FILE         write a JSON report of the run (frames, timings, errors, stored keys)
+          --autopilot           the game's autopilot rides the player's bike with the player's keys
           --help                show this text
         """;
 
@@ -37,6 +38,7 @@ public sealed class CommandLine
     public bool Uncapped { get; private set; }
     public string? Report { get; private set; }
     public bool Help { get; private set; }
+    public bool Autopilot { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -54,6 +56,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--uncapped": c.Uncapped = true; break;
+                case "--autopilot": c.Autopilot = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--scene":
                     c.Scene = Value();

@@ -113,6 +113,9 @@ public sealed class InputState
             _up[i] = !_held[i] && _prev[i];
             _pressedEvent[i] = false;
         }
+        // Edges are against the keys as the last frame began, so a key that a component presses
+        // in one frame and lets go in the next still goes up.
+        Array.Copy(_held, _prev, KeyCount);
 
         // Smoothing: move toward the keys at the sensitivity; snap through zero on reversal.
         float raw = RawHorizontal();
@@ -145,7 +148,6 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        Array.Copy(_held, _prev, KeyCount);
         _mousePrev = mouseHeld;
         _mousePrevPos = mousePosition;
         _useScriptedTouches = false;

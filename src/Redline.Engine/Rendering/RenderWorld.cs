@@ -13,6 +13,8 @@ public sealed class RenderSettings
     public Color skyTopColor = new(0.24f, 0.47f, 0.85f);
     public Color skyHorizonColor = new(0.78f, 0.86f, 0.95f);
     public Color groundColor = new(0.3f, 0.42f, 0.25f);
+    /// <summary>The height of the ground that blob shadows fall on.</summary>
+    public float groundHeight;
     public bool fog = true;
     public Color fogColor = new(0.78f, 0.86f, 0.95f);
     public float fogStart = 150f;

@@ -72,6 +72,8 @@ public static class Palette
     public static readonly Color CarRed = Color.FromHex(0xB8202A);
     public static readonly Color CarSilver = Color.FromHex(0xB4BAC2);
     public static readonly Color CarBlue = Color.FromHex(0x2E6FD0);
+    public static readonly Color CarWhite = Color.FromHex(0xE8E8E4);
+    public static readonly Color CarGreen = Color.FromHex(0x2F7D4F);
     public static readonly Color AmbulanceWhite = Color.FromHex(0xF5F5F2);
     public static readonly Color FireRed = Color.FromHex(0xC0161C);
     public static readonly Color BusYellow = Color.FromHex(0xF5B800);
@@ -86,11 +88,16 @@ public static class Palette
     public static readonly Color Turntable = Color.FromHex(0x30343A);
     public static readonly Color TurntableRim = Color.FromHex(0xE0A020);
 
-    /// <summary>The three paints a traffic car may wear.</summary>
-    public static Color CarPaint(int index) => (((index % 3) + 3) % 3) switch
+    /// <summary>How many paints a traffic car may wear.</summary>
+    public const int CarPaints = 5;
+
+    /// <summary>The paints a traffic car may wear, by index (wrapping).</summary>
+    public static Color CarPaint(int index) => (((index % CarPaints) + CarPaints) % CarPaints) switch
     {
         0 => CarRed,
         1 => CarSilver,
-        _ => CarBlue,
+        2 => CarBlue,
+        3 => CarWhite,
+        _ => CarGreen,
     };
 }

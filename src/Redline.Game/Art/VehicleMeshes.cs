@@ -7,6 +7,9 @@ namespace Redline.Game.Art;
 /// <summary>The traffic the rider weaves through.</summary>
 public enum VehicleKind { Car, Ambulance, FireTruck, SchoolBus }
 
+/// <summary>The body styles a traffic car comes in.</summary>
+public enum CarStyle { Sedan, Hatchback, Pickup }
+
 /// <summary>
 /// Traffic vehicles, facing +z with the ground at y 0: a body mesh, a wheel mesh about its axle
 /// (local x) and the four wheel centres, so the traffic code can hang wheel colliders and
@@ -15,9 +18,14 @@ public enum VehicleKind { Car, Ambulance, FireTruck, SchoolBus }
 public static class VehicleMeshes
 {
     /// <summary>Length, width and height of the body (for colliders).</summary>
-    public static Vector3 Size(VehicleKind kind) => kind switch
+    public static Vector3 Size(VehicleKind kind, CarStyle style = CarStyle.Sedan) => kind switch
     {
-        VehicleKind.Car => new Vector3(1.8f, 1.45f, 4.2f),
+        VehicleKind.Car => style switch
+        {
+            CarStyle.Hatchback => new Vector3(1.75f, 1.5f, 3.7f),
+            CarStyle.Pickup => new Vector3(1.95f, 1.75f, 5.0f),
+            _ => new Vector3(1.8f, 1.45f, 4.2f),
+        },
         VehicleKind.Ambulance => new Vector3(2.1f, 2.7f, 5.6f),
         VehicleKind.FireTruck => new Vector3(2.5f, 3.2f, 8.2f),
         _ => new Vector3(2.5f, 3.1f, 10.5f),
@@ -26,9 +34,9 @@ public static class VehicleMeshes
     public static float WheelRadius(VehicleKind kind) => kind == VehicleKind.Car ? 0.33f : 0.5f;
 
     /// <summary>Wheel centres: front left, front right, rear left, rear right.</summary>
-    public static Vector3[] WheelPositions(VehicleKind kind)
+    public static Vector3[] WheelPositions(VehicleKind kind, CarStyle style = CarStyle.Sedan)
     {
-        Vector3 size = Size(kind);
+        Vector3 size = Size(kind, style);
         float r = WheelRadius(kind);
         float x = size.X * 0.5f - 0.18f;
         float front = size.Z * 0.5f - (kind == VehicleKind.SchoolBus ? 1.6f : kind == VehicleKind.Car ? 0.8f : 1.1f);
@@ -53,10 +61,18 @@ public static class VehicleMeshes
         return b.ToMesh("VehicleWheel");
     }
 
-    /// <summary>The body of a vehicle; <paramref name="paint"/> picks the car's colour (0 red, 1 silver, 2 blue).</summary>
-    public static Mesh Body(VehicleKind kind, int paint = 0) => kind switch
+    /// <summary>
+    /// The body of a vehicle without its tail lights and light bar (those light up on their own);
+    /// <paramref name="paint"/> picks the car's colour from <see cref="Palette.CarPaint"/>.
+    /// </summary>
+    public static Mesh Body(VehicleKind kind, int paint = 0, CarStyle style = CarStyle.Sedan) => kind switch
     {
-        VehicleKind.Car => Car(Palette.CarPaint(paint)),
+        VehicleKind.Car => style switch
+        {
+            CarStyle.Hatchback => Hatchback(Palette.CarPaint(paint)),
+            CarStyle.Pickup => PickupTruck(Palette.CarPaint(paint)),
+            _ => Car(Palette.CarPaint(paint)),
+        },
         VehicleKind.Ambulance => Ambulance(),
         VehicleKind.FireTruck => FireTruck(),
         _ => SchoolBus(),
@@ -76,11 +92,59 @@ public static class VehicleMeshes
         ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.45f, 1.0f), new(0.7f, 0.98f), new(0.18f, 1.36f), new(-1.22f, 1.38f) };
         for (int s = -1; s <= 1; s += 2)
             b.Extrusion(Placement.At(0.76f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
-        Lights(b, 0.78f, 0.62f, 2.06f, -2.08f, 0.6f);
+        HeadLights(b, 0.78f, 0.62f, 2.06f);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, 2.1f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, -2.12f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
         ArchShadow(b, VehicleKind.Car);
         return b.ToMesh("Car");
+    }
+
+    private static Mesh Hatchback(Color paint)
+    {
+        var b = new MeshBuilder(300);
+        // A short nose and a tall cabin that drops straight down at the back.
+        ReadOnlySpan<Vector2> lower = stackalloc Vector2[] { new(-1.85f, 0.3f), new(1.7f, 0.3f), new(1.85f, 0.55f), new(1.75f, 0.88f), new(-1.83f, 0.95f), new(-1.86f, 0.6f) };
+        b.Extrusion(Placement.Identity.Scaled(1.75f, 1f, 1f), lower, paint, 0.05f);
+        ReadOnlySpan<Vector2> cabin = stackalloc Vector2[] { new(-1.8f, 0.92f), new(0.85f, 0.88f), new(0.05f, 1.5f), new(-1.7f, 1.5f), new(-1.82f, 1.3f) };
+        b.Extrusion(Placement.Identity.Scaled(1.6f, 1f, 1f), cabin, paint, 0.1f);
+        b.Extrusion(Placement.Identity.Scaled(1.48f, 1f, 1f), stackalloc Vector2[] { new(0.15f, 1.42f), new(0.76f, 0.95f), new(0.88f, 0.92f), new(0.21f, 1.46f) }, Palette.Glass);
+        b.Box(Placement.Sized(new Vector3(0f, 1.22f, -1.84f), new Vector3(1.3f, 0.4f, 0.02f)), Palette.Glass);
+        ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.55f, 1.02f), new(0.62f, 1.0f), new(0.04f, 1.42f), new(-1.55f, 1.42f) };
+        for (int s = -1; s <= 1; s += 2)
+            b.Extrusion(Placement.At(0.755f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
+        HeadLights(b, 0.74f, 0.66f, 1.8f);
+        b.Box(Placement.Sized(new Vector3(0f, 0.36f, 1.86f), new Vector3(1.65f, 0.16f, 0.1f)), Palette.DarkSteel);
+        b.Box(Placement.Sized(new Vector3(0f, 0.36f, -1.88f), new Vector3(1.65f, 0.16f, 0.1f)), Palette.DarkSteel);
+        b.Box(Placement.Sized(new Vector3(0f, 1.53f, -0.8f), new Vector3(1.1f, 0.04f, 1.3f)), Palette.Black);
+        ArchShadow(b, VehicleKind.Car, CarStyle.Hatchback);
+        return b.ToMesh("Hatchback");
+    }
+
+    private static Mesh PickupTruck(Color paint)
+    {
+        var b = new MeshBuilder(400);
+        // A tall chassis, a crew cab in front and an open bed with raised sides behind.
+        ReadOnlySpan<Vector2> lower = stackalloc Vector2[] { new(-2.5f, 0.45f), new(2.4f, 0.45f), new(2.5f, 0.7f), new(2.45f, 1.1f), new(-2.5f, 1.1f) };
+        b.Extrusion(Placement.Identity.Scaled(1.95f, 1f, 1f), lower, paint, 0.03f);
+        ReadOnlySpan<Vector2> cab = stackalloc Vector2[] { new(-0.6f, 1.08f), new(1.35f, 1.08f), new(0.85f, 1.72f), new(-0.5f, 1.75f) };
+        b.Extrusion(Placement.Identity.Scaled(1.8f, 1f, 1f), cab, paint, 0.08f);
+        b.Extrusion(Placement.Identity.Scaled(1.66f, 1f, 1f), stackalloc Vector2[] { new(0.9f, 1.66f), new(1.28f, 1.13f), new(1.38f, 1.12f), new(0.96f, 1.7f) }, Palette.Glass);
+        b.Box(Placement.Sized(new Vector3(0f, 1.45f, -0.56f), new Vector3(1.5f, 0.4f, 0.02f)), Palette.Glass);
+        ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-0.4f, 1.16f), new(1.15f, 1.16f), new(0.8f, 1.66f), new(-0.4f, 1.68f) };
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.Extrusion(Placement.At(0.905f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
+            // The bed's sides.
+            b.Box(Placement.Sized(new Vector3(0.9f * s, 1.3f, -1.55f), new Vector3(0.12f, 0.42f, 1.9f)), paint);
+        }
+        b.Box(Placement.Sized(new Vector3(0f, 1.3f, -2.47f), new Vector3(1.9f, 0.42f, 0.08f)), paint);
+        b.Box(Placement.Sized(new Vector3(0f, 1.12f, -1.55f), new Vector3(1.7f, 0.04f, 1.9f)), Palette.DarkSteel);
+        HeadLights(b, 0.84f, 0.9f, 2.47f);
+        b.Box(Placement.Sized(new Vector3(0f, 0.55f, 2.52f), new Vector3(1.9f, 0.2f, 0.12f)), Palette.Chrome);
+        b.Box(Placement.Sized(new Vector3(0f, 0.55f, -2.53f), new Vector3(1.9f, 0.2f, 0.12f)), Palette.Chrome);
+        b.Box(Placement.Sized(new Vector3(0f, 0.92f, 2.46f), new Vector3(1.0f, 0.3f, 0.04f)), Palette.DarkSteel);
+        ArchShadow(b, VehicleKind.Car, CarStyle.Pickup);
+        return b.ToMesh("Pickup");
     }
 
     private static Mesh Ambulance()
@@ -99,10 +163,9 @@ public static class VehicleMeshes
             Cross(b, new Vector3((size.X * 0.5f + 0.02f) * s, 1.95f, -0.9f), true);
         }
         Cross(b, new Vector3(0f, 1.95f, -2.82f), false);
-        // Light bar.
-        b.Box(Placement.Sized(new Vector3(-0.5f, 2.78f, 1.1f), new Vector3(0.7f, 0.16f, 0.3f)), Palette.SirenBlue);
-        b.Box(Placement.Sized(new Vector3(0.5f, 2.78f, 1.1f), new Vector3(0.7f, 0.16f, 0.3f)), Palette.TailLight);
-        Lights(b, 0.85f, 0.75f, 2.81f, -2.82f, 0.9f);
+        // The light bar's base; its lamps are their own meshes.
+        b.Box(Placement.Sized(new Vector3(0f, 2.72f, 1.1f), new Vector3(1.5f, 0.06f, 0.34f)), Palette.DarkSteel);
+        HeadLights(b, 0.85f, 0.75f, 2.81f);
         ArchShadow(b, VehicleKind.Ambulance);
         return b.ToMesh("Ambulance");
     }
@@ -127,8 +190,8 @@ public static class VehicleMeshes
         }
         for (int r = 0; r < 16; r++)
             b.Box(Placement.Sized(new Vector3(0f, 2.95f, -4.2f + r * 0.42f), new Vector3(1.1f, 0.06f, 0.06f)), Palette.Chrome);
-        b.Box(Placement.Sized(new Vector3(0f, 3.0f, half - 1.2f), new Vector3(1.8f, 0.18f, 0.3f)), Palette.SirenBlue);
-        Lights(b, 1.0f, 0.85f, half + 0.01f, -half + 0.01f, 0.9f);
+        b.Box(Placement.Sized(new Vector3(0f, 2.93f, half - 1.2f), new Vector3(1.9f, 0.06f, 0.34f)), Palette.DarkSteel);
+        HeadLights(b, 1.0f, 0.85f, half + 0.01f);
         b.Box(Placement.Sized(new Vector3(0f, 0.5f, half + 0.1f), new Vector3(size.X, 0.3f, 0.2f)), Palette.Chrome);
         ArchShadow(b, VehicleKind.FireTruck);
         return b.ToMesh("FireTruck");
@@ -156,28 +219,71 @@ public static class VehicleMeshes
         }
         b.Box(Placement.Sized(new Vector3(0f, 2.3f, -half + 0.01f), new Vector3(size.X - 0.6f, 0.8f, 0.02f)), Palette.Glass);
         b.Box(Placement.Sized(new Vector3(0f, 1.2f, -half + 0.01f), new Vector3(1.6f, 0.35f, 0.02f)), Palette.Black);
-        Lights(b, 0.95f, 0.9f, half + 0.01f, -half + 0.01f, 1.0f);
+        HeadLights(b, 0.95f, 0.9f, half + 0.01f);
         ArchShadow(b, VehicleKind.SchoolBus);
         return b.ToMesh("SchoolBus");
     }
 
-    /// <summary>Headlights at the front, tail lights at the back.</summary>
-    private static void Lights(MeshBuilder b, float x, float headY, float frontZ, float backZ, float tailY)
+    private static void HeadLights(MeshBuilder b, float x, float y, float frontZ)
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, headY, frontZ), new Vector3(0.32f, 0.16f, 0.04f)), Palette.Headlight);
-            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, tailY, backZ), new Vector3(0.28f, 0.18f, 0.04f)), Palette.TailLight);
-            b.Box(Placement.Sized(new Vector3(x * s, tailY - 0.2f, backZ), new Vector3(0.14f, 0.1f, 0.04f)), Palette.Indicator);
+            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, y, frontZ), new Vector3(0.32f, 0.16f, 0.04f)), Palette.Headlight);
+            b.Box(Placement.Sized(new Vector3(x * s, y - 0.02f, frontZ - 0.05f), new Vector3(0.1f, 0.08f, 0.12f)), Palette.Indicator);
         }
     }
 
+    /// <summary>Where the tail lights sit: half the spread across, the height, the back's z.</summary>
+    private static (float X, float Y, float BackZ) TailLightPlace(VehicleKind kind, CarStyle style) => kind switch
+    {
+        VehicleKind.Car => style switch
+        {
+            CarStyle.Hatchback => (0.74f, 0.95f, -1.86f),
+            CarStyle.Pickup => (0.84f, 0.82f, -2.51f),
+            _ => (0.78f, 0.6f, -2.1f),
+        },
+        VehicleKind.Ambulance => (0.85f, 0.9f, -2.83f),
+        VehicleKind.FireTruck => (1.0f, 0.9f, -Size(kind).Z * 0.5f - 0.01f),
+        _ => (0.95f, 1.0f, -Size(kind).Z * 0.5f - 0.01f),
+    };
+
+    /// <summary>The tail lights, which brighten into brake lights: a red lamp and an amber one each side.</summary>
+    public static Mesh TailLights(VehicleKind kind, CarStyle style = CarStyle.Sedan)
+    {
+        var (x, y, z) = TailLightPlace(kind, style);
+        var b = new MeshBuilder(40);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, y, z), new Vector3(0.3f, 0.2f, 0.05f)), Palette.TailLight);
+            b.Box(Placement.Sized(new Vector3(x * s * 0.85f, y - 0.16f, z), new Vector3(0.16f, 0.09f, 0.05f)), Palette.Indicator);
+        }
+        if (kind != VehicleKind.Car)
+            b.Box(Placement.Sized(new Vector3(0f, Size(kind).Y - 0.12f, z), new Vector3(0.5f, 0.08f, 0.05f)), Palette.TailLight);
+        return b.ToMesh("TailLights");
+    }
+
+    /// <summary>True for the vehicles with a flashing light bar on the roof.</summary>
+    public static bool HasLightBar(VehicleKind kind) => kind == VehicleKind.Ambulance || kind == VehicleKind.FireTruck;
+
+    /// <summary>One half of the roof light bar: the left lamp (<paramref name="left"/>) or the right one.</summary>
+    public static Mesh LightBarLamp(VehicleKind kind, bool left)
+    {
+        float y = kind == VehicleKind.FireTruck ? 3.04f : 2.84f;
+        float z = kind == VehicleKind.FireTruck ? Size(kind).Z * 0.5f - 1.2f : 1.1f;
+        float half = kind == VehicleKind.FireTruck ? 0.46f : 0.36f;
+        float x = (left ? -1f : 1f) * (half + 0.02f);
+        var b = new MeshBuilder(30);
+        b.Box(Placement.Sized(new Vector3(x, y, z), new Vector3(half * 2f - 0.04f, 0.18f, 0.3f)), left ? Palette.SirenBlue : Palette.TailLight);
+        b.Box(Placement.Sized(new Vector3(x, y + 0.1f, z), new Vector3(half, 0.04f, 0.16f)), Palette.Headlight);
+        return b.ToMesh(left ? "LightBarLeft" : "LightBarRight");
+    }
+
     /// <summary>Dark wheel arches so the wheels sit in shadowed wells.</summary>
-    private static void ArchShadow(MeshBuilder b, VehicleKind kind)
+    private static void ArchShadow(MeshBuilder b, VehicleKind kind, CarStyle style = CarStyle.Sedan)
     {
         float r = WheelRadius(kind);
-        float x = Size(kind).X * 0.5f + 0.005f;
-        foreach (var w in WheelPositions(kind))
+        float x = Size(kind, style).X * 0.5f + 0.005f;
+        foreach (var w in WheelPositions(kind, style))
             b.Box(Placement.Sized(new Vector3(MathF.Sign(w.X) * x, w.Y + r * 0.35f, w.Z), new Vector3(0.01f, r * 1.3f, r * 2.5f)), Palette.Black);
     }
 
@@ -191,27 +297,48 @@ public static class VehicleMeshes
 
     /// <summary>
     /// A vehicle for show or for the traffic code to dress: the root named after the kind with a
-    /// "Body" and four wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" that spin about their local x.
+    /// "Body", its "TailLights", the light bar's "LightBarLeft" and "LightBarRight" where it has
+    /// one, and four wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" that spin about their local x.
+    /// Each vehicle has its own materials, so its lights and its wreck can change on their own.
     /// </summary>
-    public static GameObject Build(Runtime runtime, VehicleKind kind, int paint = 0)
+    public static GameObject Build(Runtime runtime, VehicleKind kind, int paint = 0, CarStyle style = CarStyle.Sedan)
     {
-        var material = new Material(kind.ToString());
+        var material = new Material(kind == VehicleKind.Car ? style.ToString() : kind.ToString());
         var root = runtime.CreateObject(kind.ToString());
         var body = root.CreateChild("Body");
         var r = body.AddComponent<MeshRenderer>();
-        r.mesh = Body(kind, paint);
+        r.mesh = Body(kind, paint, style);
         r.material = material;
         r.blobShadow = true;
-        r.blobShadowRadius = Size(kind).Z * 0.5f;
+        r.blobShadowRadius = Size(kind, style).Z * 0.5f;
+        Lamp(root, "TailLights", TailLights(kind, style));
+        if (HasLightBar(kind))
+        {
+            Lamp(root, "LightBarLeft", LightBarLamp(kind, true));
+            Lamp(root, "LightBarRight", LightBarLamp(kind, false));
+        }
         var wheel = Wheel(kind);
-        var at = WheelPositions(kind);
-        string[] names = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+        var at = WheelPositions(kind, style);
         for (int i = 0; i < 4; i++)
         {
-            var w = root.CreateChild(names[i], at[i]).AddComponent<MeshRenderer>();
+            var w = root.CreateChild(WheelNames[i], at[i]).AddComponent<MeshRenderer>();
             w.mesh = wheel;
             w.material = material;
         }
         return root;
+    }
+
+    /// <summary>The wheels' object names: front left, front right, rear left, rear right.</summary>
+    public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+
+    /// <summary>The tint of a lamp that is off; a lit one is white with its glow as emission.</summary>
+    public static readonly Color LampOff = new(0.42f, 0.42f, 0.42f);
+
+    // A lamp is unlit so it reads as a light in any shade.
+    private static void Lamp(GameObject root, string name, Mesh mesh)
+    {
+        var r = root.CreateChild(name).AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = new Material(name) { unlit = true, color = LampOff };
     }
 }

@@ -26,6 +26,11 @@ public static class GamePlayScene
     private const float RoadPieceLength = 1996f;
     // The first piece starts behind the start line, so the chase camera never looks past its end.
     private const float RoadStart = -300f;
+    /// <summary>
+    /// The height of the road's surface. The spawner puts its pick-ups at 96.68, so the whole
+    /// riding world (road, bikes, camera, horizon) stands this high for them to float just above it.
+    /// </summary>
+    public const float RoadHeight = 96f;
 
     public static void Build(Runtime runtime)
     {
@@ -68,6 +73,7 @@ public static class GamePlayScene
         foreach (var b in bikes) b.SetActive(false);
 
         BuildHorizon(runtime, control);
+        TrafficBuilder.Build(runtime, control, RoadHeight, Array.Empty<GameObject>(), runtime.Store.GetInt(TrafficBuilder.PoolSizeKey, TrafficBuilder.PoolSize));
     }
 
     private static void Look(RenderSettings s)
@@ -81,6 +87,7 @@ public static class GamePlayScene
         s.fog = true;
         s.fogStart = 120f;
         s.fogEnd = 1100f;
+        s.groundHeight = RoadHeight;
     }
 
     private static GameObject BuildTouchRig(Runtime runtime)
@@ -88,7 +95,7 @@ public static class GamePlayScene
         var rig = runtime.CreateObject("camera1");
         var cameraObject = rig.CreateChild("MainCamera");
         cameraObject.tag = Vocabulary.Tags.MainCamera;
-        cameraObject.transform.position = new Vector3(0.75f, 5f, -10f);
+        cameraObject.transform.position = new Vector3(0.75f, RoadHeight + 5f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 66f;
         camera.nearClipPlane = 0.3f;
@@ -122,11 +129,17 @@ public static class GamePlayScene
         var roadObject = runtime.CreateObject("Road");
         var road = roadObject.AddComponent<RoadInfinite>();
         road.road_ = new[] { RoadMeshes.BuildRoadPiece(runtime, RoadStart), RoadMeshes.BuildRoadPiece(runtime, RoadStart + RoadPieceLength) };
+        foreach (var piece in road.road_)
+        {
+            Vector3 p = piece.transform.position;
+            piece.transform.position = new Vector3(p.X, RoadHeight, p.Z);
+        }
     }
 
     private static void BuildHorizon(Runtime runtime, GameControl control)
     {
         var mountains = ScenePieces.Mountains(runtime);
+        mountains.transform.position = new Vector3(0f, RoadHeight, 0f);
         var keepAhead = mountains.AddComponent<Mountains_Distance>();
         keepAhead.gameControl = control;
         keepAhead.distance = 0f;
@@ -153,7 +166,7 @@ public static class GamePlayScene
     {
         var parts = BikeRig.Build(runtime, index);
         var bike = parts.Root;
-        bike.transform.position = new Vector3(0.75f, 0f, 0f);
+        bike.transform.position = new Vector3(0.75f, RoadHeight, 0f);
         var rider = parts.Rider;
         var bikeAnimator = parts.Body.GetComponent<Animator>()!;
         var riderAnimator = rider.GetComponent<Animator>()!;

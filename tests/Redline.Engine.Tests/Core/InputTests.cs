@@ -29,6 +29,27 @@ public class InputTests
         Assert.False(input.backKeyDown);
     }
 
+    [Fact]
+    public void A_key_held_for_one_frame_from_inside_the_frame_still_goes_up()
+    {
+        using var runtime = new Runtime();
+        var input = runtime.Input;
+        var presser = runtime.CreateObject("presser").AddComponent<KeyPresser>();
+        presser.Held = true;
+        runtime.Step(Frames.Dt);
+        presser.Held = false;
+        runtime.Step(Frames.Dt);
+        Assert.True(input.GetKeyDown(Key.S));
+        runtime.Step(Frames.Dt);
+        Assert.Equal((false, false, true), (input.GetKey(Key.S), input.GetKeyDown(Key.S), input.GetKeyUp(Key.S)));
+    }
+
+    private sealed class KeyPresser : Behaviour
+    {
+        public bool Held;
+        protected internal override void Update() => Input.SetKey(Key.S, Held);
+    }
+
     // The axis moves 3 units per second toward the keys: 10 frames of 1/30 s take it from 0 to 1.
     [Theory]
     [InlineData(5, 0.5f)]
