@@ -47,17 +47,17 @@ public sealed unsafe class DesktopWindow : IDisposable
         // The display the headset view is laid out on: the window's pixels at the monitor's density.
         float dpi = runtime.Services.Device.dpi;
         runtime.Services.Vr.display = DisplayMetrics.Of(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), dpi, dpi);
+        _audio?.Start(runtime.Audio);
         log.Info(HasAudio ? "audio: playing on the default device" : "audio: no device could be opened; the game is silent");
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Before the frame: window keys, input into the runtime, audio refill, start drawing.</summary>
+    /// <summary>Before the frame: window keys, input into the runtime, start drawing.</summary>
     public void BeginFrame(Runtime runtime)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         Input.Feed(runtime);
-        _audio?.Pump(runtime.Audio);
         Raylib.BeginDrawing();
     }
 

@@ -76,6 +76,7 @@ public static class GamePlayScene
         // The gaze is the head's: every bike's automatic attacks read the headset rig's ray.
         var gaze = control.camera2.GetComponentInChildren<CamRayCast>(includeInactive: true)!;
         foreach (var c in controls) c.camRay = gaze;
+        MissionHudBuilder.Wire(control.checkmission_, controls);
         foreach (var b in bikes) b.SetActive(false);
 
         BuildHorizon(runtime, control);
