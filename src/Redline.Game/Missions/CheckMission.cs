@@ -46,7 +46,7 @@ public class CheckMission : Behaviour
     public bool Mission_Animation;
     public RectTransform? bike_fill;
 
-    private int M => Store.GetInt(StoredKeys.SelectMission, 0);
+    private int M => Store.GetIndex(StoredKeys.SelectMission, MissionTable.Count);
     private int K => Store.GetIndex(StoredKeys.Bike_Num, bikecontrol.Length);
     private BikeControl Bike => bikecontrol[K];
     private BikerControl Rider => bikercontrol[K];
@@ -74,7 +74,7 @@ public class CheckMission : Behaviour
         else if (Objective()) StartCoroutine(Completing());
     }
 
-    private bool Checking => Store.GetInt(StoredKeys.loadModes) == 0 && Mission_ && M >= 0 && M <= LastMission;
+    private bool Checking => Store.GetInt(StoredKeys.loadModes) == 0 && Mission_;
 
     public IEnumerator check_missions()
     {

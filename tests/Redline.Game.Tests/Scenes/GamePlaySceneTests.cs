@@ -173,6 +173,27 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void A_remapped_boost_works_with_its_new_key_only()
+    {
+        Seconds(2f);
+        // Each button's hint names the keys its action had when the ride was built.
+        string Hint(string button) => _runtime.Find(button)!.transform.Find("KeyHint")!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal("W / Up / Shift", Hint("BoostButton"));
+        Assert.Equal("S / Down", Hint("BrakeButton"));
+        Assert.Equal("Space", Hint("StuntButton"));
+        Assert.True(_runtime.Input.actions.TryRead(InputActions.Boost, "Q"));
+        _runtime.Input.SetKey(Key.W, true);
+        Step(3);
+        Assert.False(_bike.Fire_Btn);
+        _runtime.Input.SetKey(Key.Q, true);
+        Step(3);
+        Assert.True(_bike.Fire_Btn);
+        _runtime.Input.SetKey(Key.Q, false);
+        Step(1);
+        Assert.False(_bike.Fire_Btn);
+    }
+
+    [Fact]
     public void Steering_leans_the_rider_and_moves_the_bike_into_the_barrier_at_the_edge_of_the_road()
     {
         Seconds(6f);
