@@ -146,6 +146,22 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// A plain copy of a camera's image. The image is opaque, whatever alpha its see-through
+    /// surfaces (clouds, particles) left in it, so the copy must not blend it with what lies below.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>
     /// The headset's lens correction, a radial barrel warp. With p the pixel's offset from the image
     /// centre (half the image's width = 1, the height scaled alike so the warp is round) and r = |p|,
     /// the pixel shows the image at p · (1 + _k r² + _kcube r³) / (1 + _k + _kcube): the middle of
@@ -168,7 +184,7 @@ internal static class Shaders
             vec2 q = p * (1.0 + _k * r * r + _kcube * r * r * r) / (1.0 + _k + _kcube);
             vec2 uv = q / vec2(1.0, size.y / size.x) * 0.5 + 0.5;
             if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) finalColor = vec4(0.0, 0.0, 0.0, 1.0);
-            else finalColor = texture(texture0, uv) * fragColor;
+            else finalColor = vec4(texture(texture0, uv).rgb * fragColor.rgb, 1.0);
         }
         """;
 

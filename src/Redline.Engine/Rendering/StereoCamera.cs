@@ -27,6 +27,8 @@ public sealed class StereoCamera : Behaviour
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public bool lensCorrection = true;
+    /// <summary>The part of the window the pair shares: the left eye takes its left half, the right eye the right.</summary>
+    public ViewRect area = ViewRect.Full;
     public Camera leftEye = null!;
     public Camera rightEye = null!;
 
@@ -78,6 +80,8 @@ public sealed class StereoCamera : Behaviour
     {
         eye.transform.localPosition = new Vector3(side * eyeSeparation * 0.5f, 0f, 0f);
         eye.transform.localRotation = Quaternion.Identity;
+        float half = area.width * 0.5f;
+        eye.rect = new ViewRect(side < 0 ? area.x : area.x + half, area.y, half, area.height);
         eye.fieldOfView = fieldOfView;
         eye.nearClipPlane = nearClipPlane;
         eye.farClipPlane = farClipPlane;
