@@ -102,7 +102,7 @@ public sealed class AudioMixer : IDisposable
         {
             s.Paused = false;
             var clip = s.clip;
-            if (clip == null || clip.Samples.Length == 0) s.Main.Reset();
+            if (clip == null || clip.Data.Length == 0) s.Main.Reset();
             else s.Main.Start(clip, 1f);
         }
     }
@@ -137,15 +137,15 @@ public sealed class AudioMixer : IDisposable
         {
             var v = s.Main;
             var clip = v.Clip ?? s.clip;
-            if (clip == null || clip.Samples.Length == 0) return;
+            if (clip == null || clip.Data.Length == 0) return;
             v.Clip = clip;
-            v.Position = Math.Clamp(seconds * (double)clip.frequency, 0.0, clip.Samples.Length - 1);
+            v.Position = Math.Clamp(seconds * (double)clip.frequency, 0.0, clip.Data.Length - 1);
         }
     }
 
     internal void PlayOneShot(AudioSource s, AudioClip shot, float volumeScale)
     {
-        if (shot == null || shot.Samples.Length == 0) return;
+        if (shot == null || shot.Data.Length == 0) return;
         lock (_gate)
         {
             if (!s.Audible) return;
@@ -275,7 +275,7 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Moves a clip on by some clip samples; false once a clip that does not loop has ended.</summary>
     private static bool Advance(AudioVoice v, double samples, bool loop)
     {
-        int n = v.Clip!.Samples.Length;
+        int n = v.Clip!.Data.Length;
         double p = v.Position + samples;
         if (p >= n)
         {
@@ -330,7 +330,7 @@ public sealed class AudioMixer : IDisposable
             return Advance(v, step * frames, loop);
         }
         float gl = gain * s.GainLeft, gr = gain * s.GainRight;
-        var data = clip.Samples;
+        var data = clip.Data;
         int n = data.Length;
         double c = v.Position;
         for (int i = 0; i < frames; i++)

@@ -112,8 +112,6 @@ public sealed class GameObject
         return list.ToArray();
     }
 
-    public IReadOnlyList<Component> Components => ComponentList;
-
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;

@@ -267,6 +267,8 @@ public sealed class Runtime : IDisposable
         while (_fixedAccumulator >= step - 1e-6f)
         {
             _fixedAccumulator -= step;
+            // Something switched on by a contact in the step before starts before its first fixed step.
+            Lifecycle.RunStarts();
             Lifecycle.RunFixedUpdate();
             Physics.Step(step);
         }

@@ -54,6 +54,7 @@ public static class GalleryScene
         int bodies = runtime.Store.GetInt(PhysicsBodiesKey, DefaultPhysicsBodies);
         pages.Add(new GalleryPager.Page { root = GalleryPhysicsPage.Build(runtime, bodies), title = "Physics" });
         pages.Add(new GalleryPager.Page { root = GalleryWidgetsPage.Build(runtime), title = "Widgets" });
+        pages.Add(new GalleryPager.Page { root = GalleryMissionsPage.Build(runtime), title = "Mission cards" });
         pages.Add(GalleryHeadsetPage.Build(runtime));
         for (int i = 0; i < pages.Count; i++)
         {
