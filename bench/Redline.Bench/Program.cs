@@ -9,7 +9,7 @@ namespace Redline.Bench;
 public static class Program
 {
     private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE] [--autopilot]... | --engine | --store [FRAMES (6000)]\n"
-        + "       Redline.Bench --soak [MINUTES (60)]     the autopilot rides GamePlay with traffic, a line a minute\n"
+        + "       Redline.Bench --soak [MINUTES (60) [SEED]]     the autopilot rides GamePlay with traffic, a line a minute\n"
         + "       Redline.Bench --traffic-pools [FRAMES (1800)]   frame cost with 10, 50, 200 and 500 vehicles";
 
     public static int Main(string[] args)
@@ -64,7 +64,8 @@ public static class Program
         {
             string? n = args.Length > 1 ? args[1] : null;
             if (args[0] == "--soak")
-                return TrafficBench.Soak(n == null ? 60f : float.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
+                return TrafficBench.Soak(n == null ? 60f : float.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir,
+                    args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
             return TrafficBench.PoolCost(n == null ? 1800 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
         }
         finally
