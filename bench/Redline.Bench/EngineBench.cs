@@ -150,12 +150,18 @@ public static class EngineBench
         return Nanoseconds(() => rt.Find("Sought") != null);
     }
 
+    // The best of five rounds, after a warm-up long enough for the code to be compiled at its best.
     private static double Nanoseconds(Func<bool> find)
     {
-        for (int i = 0; i < 1000; i++) if (!find()) throw new InvalidOperationException("not found");
+        for (int i = 0; i < 20_000; i++) if (!find()) throw new InvalidOperationException("not found");
         const int n = 100_000;
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < n; i++) find();
-        return Stopwatch.GetElapsedTime(t0).TotalNanoseconds / n;
+        double best = double.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < n; i++) find();
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalNanoseconds / n);
+        }
+        return best;
     }
 }

@@ -4,14 +4,20 @@ using Redline.Engine.Audio;
 namespace Redline.Desktop;
 
 /// <summary>
-/// Plays the engine's mix on raylib's audio device: mono 44.1 kHz float samples streamed through an
-/// audio stream and refilled whenever a buffer has been played. Without a device the game is silent.
+/// Plays the engine's mix on raylib's audio device: stereo 44.1 kHz float samples streamed through
+/// an audio stream. A thread of its own refills each half of the stream's buffer whole as soon as
+/// the device has played it, so the device's demand sets the pace of the mix and a long frame does
+/// not starve it. Without a device the game is silent.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IDisposable
 {
-    private const int BufferFrames = 4096;
+    /// <summary>How often the refill thread looks whether the device wants more.</summary>
+    private const int PollMilliseconds = 2;
+
     private readonly AudioStream _stream;
-    private readonly float[] _samples = new float[BufferFrames / 2];
+    private readonly AudioRefill _refill = new();
+    private Thread? _pump;
+    private volatile bool _stopping;
 
     private DesktopAudio(AudioStream stream) => _stream = stream;
 
@@ -21,14 +27,13 @@ internal sealed unsafe class DesktopAudio : IDisposable
         {
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) return null;
-            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-            var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 1);
+            Raylib.SetAudioStreamBufferSizeDefault(AudioRefill.StreamFrames);
+            var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
                 return null;
             }
-            Raylib.PlayAudioStream(stream);
             return new DesktopAudio(stream);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -37,18 +42,38 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
     }
 
-    /// <summary>Refills every buffer the device has finished with.</summary>
-    public void Pump(AudioMixer mixer)
+    /// <summary>Starts playing <paramref name="mixer"/>'s mix.</summary>
+    public void Start(AudioMixer mixer)
+    {
+        if (_pump != null) return;
+        Refill(mixer);
+        Raylib.PlayAudioStream(_stream);
+        _pump = new Thread(() =>
+        {
+            while (!_stopping)
+            {
+                Refill(mixer);
+                Thread.Sleep(PollMilliseconds);
+            }
+        })
+        { IsBackground = true, Name = "audio refill" };
+        _pump.Start();
+    }
+
+    /// <summary>Refills every half of the buffer the device has finished with.</summary>
+    private void Refill(AudioMixer mixer)
     {
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            mixer.Read(_samples);
-            fixed (float* p = _samples) Raylib.UpdateAudioStream(_stream, p, _samples.Length);
+            _refill.Fill(mixer);
+            fixed (float* p = _refill.Buffer) Raylib.UpdateAudioStream(_stream, p, AudioRefill.StreamFrames);
         }
     }
 
     public void Dispose()
     {
+        _stopping = true;
+        _pump?.Join();
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }

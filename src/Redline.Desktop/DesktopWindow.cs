@@ -43,17 +43,17 @@ public sealed unsafe class DesktopWindow : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
         if (millimetres > 0) runtime.Services.Device.dpi = Raylib.GetMonitorWidth(monitor) / (millimetres / 25.4f);
+        _audio?.Start(runtime.Audio);
         log.Info(HasAudio ? "audio: playing on the default device" : "audio: no device could be opened; the game is silent");
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Before the frame: window keys, input into the runtime, audio refill, start drawing.</summary>
+    /// <summary>Before the frame: window keys, input into the runtime, start drawing.</summary>
     public void BeginFrame(Runtime runtime)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         Input.Feed(runtime);
-        _audio?.Pump(runtime.Audio);
         Raylib.BeginDrawing();
     }
 

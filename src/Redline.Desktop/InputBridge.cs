@@ -8,13 +8,25 @@ namespace Redline.Desktop;
 
 /// <summary>
 /// Feeds the window's keyboard, mouse and gamepad into the runtime's input before each frame. In
-/// VR play the mouse turns the head (the gyroscope's attitude) and W/S nod it (the accelerometer).
+/// VR play the mouse turns the head (the gyroscope's attitude) and the boost and brake actions nod
+/// it forward and back (the accelerometer), with whatever keys and buttons they are bound to.
 /// </summary>
 public sealed class InputBridge
 {
     private const float DegreesPerPixel = 0.2f;
     private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    {
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown), (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.LeftTrigger, GamepadButton.LeftTrigger2),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    };
 
     private float _yaw, _pitch;
 
@@ -37,19 +49,22 @@ public sealed class InputBridge
         }
 
         float stick = 0f;
-        if (Raylib.IsGamepadAvailable(0))
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
         {
             stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             if (MathF.Abs(stick) < StickDeadZone) stick = 0f;
         }
         input.SetExternalAxis(stick);
+        foreach (var (padButton, raylibButton) in PadMap)
+            input.SetPadButton(padButton, pad && Raylib.IsGamepadButtonDown(0, raylibButton));
 
         input.SetMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.screenWidth = Raylib.GetScreenWidth();
         input.screenHeight = Raylib.GetScreenHeight();
 
         if (runtime.Services.Device.VrPlayMapping)
-            ApplyHead(input, Raylib.GetMouseDelta(), Raylib.IsKeyDown(KeyboardKey.W), Raylib.IsKeyDown(KeyboardKey.S));
+            ApplyHead(input, Raylib.GetMouseDelta(), input.GetAction(InputActions.Boost), input.GetAction(InputActions.Brake));
     }
 
     /// <summary>

@@ -60,12 +60,6 @@ public sealed partial class Animator : Behaviour
         _binding = _controller == null ? null : new AnimatorBinding(_controller);
     }
 
-    /// <summary>Binds the bones again, taking their present local pose as the rest pose.</summary>
-    public void Rebind()
-    {
-        if (_controller != null) _binding = new AnimatorBinding(_controller);
-    }
-
     // ---- parameters: an unknown name (or a name of another type) does nothing and reads 0/false ----
 
     public void SetInteger(string name, int value)

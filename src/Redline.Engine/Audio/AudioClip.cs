@@ -5,17 +5,18 @@ public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
     public string name { get; }
-    public float[] Samples { get; }
+    /// <summary>The samples themselves.</summary>
+    public float[] Data { get; }
     public int frequency { get; }
-    public float length => Samples.Length / (float)frequency;
+    public float length => Data.Length / (float)frequency;
     /// <summary>Number of samples in the clip.</summary>
-    public int samples => Samples.Length;
+    public int samples => Data.Length;
 
     public AudioClip(string name, float[] samples, int frequency = DefaultSampleRate)
     {
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a clip needs a positive sample rate");
         this.name = name;
-        Samples = samples;
+        Data = samples;
         this.frequency = frequency;
     }
 }

@@ -1,42 +1,64 @@
+using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Rendering;
 
 namespace Redline.Engine.Audio;
 
 /// <summary>
-/// Keeps every audio source's playback state and mixes them for the backend.
-/// The frame clock (<see cref="Update"/>) decides where each clip is and when it ends, so a run
-/// with no device behaves like one with sound. The mix (<see cref="Read"/>) renders from its own
-/// cursor per clip, which follows that clock and is pulled back to it only when the two drift
-/// apart, so the sound stays continuous. Both, and every source call, take one lock: the backend
-/// may read from its own thread. A source's volume, pitch, loop and mute fields are read as they
-/// stand at each read, so a change is heard within one buffer.
+/// Keeps every audio source's playback state and mixes them, in stereo, for the backend.
+/// One clock moves the clips: with no device, the frames (<see cref="Update"/>) move them by the
+/// real frame time, so a headless run behaves like one with sound; once a device reads the mix
+/// (<see cref="Read"/>), its demand moves them, so what it plays is continuous whatever the frame
+/// rate does. Each frame the mixer also works out how loud each source is in each ear (3D sources
+/// from the listener on the active camera) and, past <see cref="MaxVoices"/>, which of the
+/// quietest go unheard. Reads, frames and every source call take one lock: the backend reads from
+/// its own thread. A source's volume, pitch, loop and mute fields are read as they stand.
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
     /// <summary>Output sample rate of the mix.</summary>
     public const int SampleRate = 44100;
 
-    /// <summary>How far the mix may run ahead of the clock (the backend's buffering) before it is pulled back.</summary>
-    private const double MaxLeadSeconds = 0.25;
+    /// <summary>Channels of the mix: interleaved left, right.</summary>
+    public const int Channels = 2;
 
-    /// <summary>How far the mix may fall behind the clock: a little more than a frame.</summary>
-    private const double MaxLagSeconds = 0.05;
+    /// <summary>At most this many voices are heard at once; the quietest beyond it are dropped.</summary>
+    public const int MaxVoices = 32;
 
     /// <summary>Mix levels up to this pass unchanged; above it they bend smoothly toward 1.</summary>
     private const float ClipKnee = 0.75f;
 
+    private readonly Runtime _runtime;
     private readonly object _gate = new();
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioVoice> _oneShots = new();
     private readonly Stack<AudioVoice> _freeVoices = new();
+    private float[] _loudness = new float[64];
+    private AudioVoice[] _ranked = new AudioVoice[64];
+    private bool _devicePulls;
 
-    internal AudioMixer(Runtime runtime) { _ = runtime; }
+    internal AudioMixer(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Sources registered in this run (active or not).</summary>
     public int SourceCount { get { lock (_gate) return _sources.Count; } }
 
     /// <summary>One-shots still sounding.</summary>
     public int OneShotCount { get { lock (_gate) return _oneShots.Count; } }
+
+    /// <summary>Voices playing now but dropped by the voice limit.</summary>
+    public int DroppedCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                int n = 0;
+                foreach (var s in _sources) if (s.Main.Playing && s.Main.Dropped) n++;
+                foreach (var v in _oneShots) if (v.Dropped) n++;
+                return n;
+            }
+        }
+    }
 
     // ---- sources ----
 
@@ -80,7 +102,7 @@ public sealed class AudioMixer : IDisposable
         {
             s.Paused = false;
             var clip = s.clip;
-            if (clip == null || clip.Samples.Length == 0) s.Main.Reset();
+            if (clip == null || clip.Data.Length == 0) s.Main.Reset();
             else s.Main.Start(clip, 1f);
         }
     }
@@ -115,17 +137,15 @@ public sealed class AudioMixer : IDisposable
         {
             var v = s.Main;
             var clip = v.Clip ?? s.clip;
-            if (clip == null || clip.Samples.Length == 0) return;
+            if (clip == null || clip.Data.Length == 0) return;
             v.Clip = clip;
-            double p = Math.Clamp(seconds * (double)clip.frequency, 0.0, clip.Samples.Length - 1);
-            v.Position = v.Cursor = p;
-            v.CursorDone = false;
+            v.Position = Math.Clamp(seconds * (double)clip.frequency, 0.0, clip.Data.Length - 1);
         }
     }
 
     internal void PlayOneShot(AudioSource s, AudioClip shot, float volumeScale)
     {
-        if (shot == null || shot.Samples.Length == 0) return;
+        if (shot == null || shot.Data.Length == 0) return;
         lock (_gate)
         {
             if (!s.Audible) return;
@@ -152,121 +172,190 @@ public sealed class AudioMixer : IDisposable
         _freeVoices.Push(v);
     }
 
-    // ---- the clock ----
+    // ---- the frame ----
 
-    /// <summary>Advances every playing clip by <paramref name="dt"/> real seconds × its pitch; ends clips that do not loop.</summary>
+    /// <summary>
+    /// Once a frame: the ears' gains of every source from the listener, the voice limit, and,
+    /// while no device reads the mix, the clips moved on by <paramref name="dt"/> real seconds × pitch.
+    /// </summary>
     internal void Update(float dt)
     {
-        if (dt <= 0f) return;
+        var listener = Listener();
         lock (_gate)
         {
+            for (int i = 0; i < _sources.Count; i++) Place(_sources[i], listener);
+            LimitVoices();
+            if (_devicePulls || dt <= 0f) return;
             for (int i = 0; i < _sources.Count; i++)
             {
                 var s = _sources[i];
                 var v = s.Main;
                 if (!v.Playing || s.Paused || !s.Audible) continue;
-                if (!Advance(v, dt, s.pitch, s.loop)) v.Reset();
+                if (!Advance(v, dt * (double)Math.Max(s.pitch, 0f) * v.Clip!.frequency, s.loop)) v.Reset();
             }
             for (int i = _oneShots.Count - 1; i >= 0; i--)
             {
                 var v = _oneShots[i];
                 if (v.Source.Paused) continue;
-                if (!Advance(v, dt, v.Source.pitch, loop: false)) Release(i);
+                if (!Advance(v, dt * (double)Math.Max(v.Source.pitch, 0f) * v.Clip!.frequency, loop: false)) Release(i);
             }
         }
     }
 
-    /// <summary>Moves a clip's clock on; false once a clip that does not loop has ended.</summary>
-    private static bool Advance(AudioVoice v, float dt, float pitch, bool loop)
+    /// <summary>The camera the player hears through: the active one drawn last to the screen.</summary>
+    private Transform? Listener()
     {
-        var clip = v.Clip!;
-        int n = clip.Samples.Length;
-        double p = v.Position + dt * (double)Math.Max(pitch, 0f) * clip.frequency;
+        Camera? best = null;
+        foreach (var c in _runtime.Rendering.Cameras)
+            if (c.isActiveAndEnabled && c.targetTexture == null && (best == null || c.depth > best.depth)) best = c;
+        return best?.transform;
+    }
+
+    /// <summary>
+    /// A 3D source's gain falls as <c>minDistance / distance</c> (flat inside minDistance and past
+    /// maxDistance) and its balance follows the side it is on: fully to the right, the left ear
+    /// hears nothing. A 2D source sounds the same in both ears.
+    /// </summary>
+    private static void Place(AudioSource s, Transform? listener)
+    {
+        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
+        if (blend == 0f || listener == null)
+        {
+            s.GainLeft = s.GainRight = 1f;
+            return;
+        }
+        Vector3 offset = s.transform.position - listener.position;
+        float distance = offset.Length();
+        float near = Math.Max(s.minDistance, 1e-3f);
+        float fall = near / Math.Clamp(distance, near, Math.Max(s.maxDistance, near));
+        float side = distance > 1e-4f ? Vector3.Dot(offset / distance, listener.right) : 0f;
+        float left = fall * Math.Min(1f, 1f - side);
+        float right = fall * Math.Min(1f, 1f + side);
+        s.GainLeft = 1f + (left - 1f) * blend;
+        s.GainRight = 1f + (right - 1f) * blend;
+    }
+
+    /// <summary>Past <see cref="MaxVoices"/> sounding voices, the quietest are dropped until the next frame.</summary>
+    private void LimitVoices()
+    {
+        int n = 0;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            s.Main.Dropped = false;
+            if (s.Main.Playing && !s.Paused && s.Audible) Rank(ref n, s.Main, Loudness(s, 1f));
+        }
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var v = _oneShots[i];
+            v.Dropped = false;
+            if (!v.Source.Paused) Rank(ref n, v, Loudness(v.Source, v.VolumeScale));
+        }
+        if (n <= MaxVoices) return;
+        Array.Sort(_loudness, _ranked, 0, n); // quietest first
+        for (int i = 0; i < n - MaxVoices; i++) _ranked[i].Dropped = true;
+        Array.Clear(_ranked, 0, n);
+    }
+
+    private static float Loudness(AudioSource s, float scale)
+        => s.mute ? 0f : s.volume * scale * Math.Max(s.GainLeft, s.GainRight);
+
+    private void Rank(ref int n, AudioVoice v, float loudness)
+    {
+        if (n == _ranked.Length)
+        {
+            Array.Resize(ref _ranked, n * 2);
+            Array.Resize(ref _loudness, n * 2);
+        }
+        _ranked[n] = v;
+        _loudness[n] = loudness;
+        n++;
+    }
+
+    /// <summary>Moves a clip on by some clip samples; false once a clip that does not loop has ended.</summary>
+    private static bool Advance(AudioVoice v, double samples, bool loop)
+    {
+        int n = v.Clip!.Data.Length;
+        double p = v.Position + samples;
         if (p >= n)
         {
             if (!loop) return false;
             p %= n;
         }
         v.Position = p;
-
-        // The mix normally runs a little ahead (the backend buffers); move it to the clock only
-        // when it has lost it, e.g. when nobody has been reading.
-        double drift = v.Cursor - p;
-        if (loop)
-        {
-            if (drift > n * 0.5) drift -= n;
-            else if (drift < -n * 0.5) drift += n;
-        }
-        if (drift > MaxLeadSeconds * clip.frequency || drift < -MaxLagSeconds * clip.frequency)
-        {
-            v.Cursor = p;
-            v.CursorDone = false;
-        }
         return true;
     }
 
     // ---- the mix ----
 
-    /// <summary>Fills the next mono samples of the mix (the backend's audio stream calls it).</summary>
+    /// <summary>
+    /// Fills the next stereo frames of the mix (interleaved left, right) and moves every clip on by
+    /// as much: the device's demand is the sound's clock from the first read on.
+    /// </summary>
     public void Read(Span<float> destination)
     {
         destination.Clear();
+        int frames = destination.Length / Channels;
         lock (_gate)
         {
+            _devicePulls = true;
             for (int i = 0; i < _sources.Count; i++)
             {
                 var s = _sources[i];
                 var v = s.Main;
                 if (!v.Playing || s.Paused || !s.Audible) continue;
-                Render(v, destination, s.mute ? 0f : s.volume, s.pitch, s.loop);
+                if (!Render(v, destination, frames, s, 1f, s.loop)) v.Reset();
             }
-            for (int i = 0; i < _oneShots.Count; i++)
+            for (int i = _oneShots.Count - 1; i >= 0; i--)
             {
                 var v = _oneShots[i];
-                var s = v.Source;
-                if (s.Paused) continue;
-                Render(v, destination, s.mute ? 0f : s.volume * v.VolumeScale, s.pitch, loop: false);
+                if (v.Source.Paused) continue;
+                if (!Render(v, destination, frames, v.Source, v.VolumeScale, loop: false)) Release(i);
             }
         }
-        for (int i = 0; i < destination.Length; i++) destination[i] = SoftClip(destination[i]);
+        for (int i = 0; i < frames * Channels; i++) destination[i] = SoftClip(destination[i]);
     }
 
-    /// <summary>Adds one clip into the buffer from its render cursor, resampled by linear interpolation.</summary>
-    private static void Render(AudioVoice v, Span<float> dest, float gain, float pitch, bool loop)
+    /// <summary>Adds one clip into the buffer, resampled by linear interpolation; false once a clip that does not loop has ended.</summary>
+    private static bool Render(AudioVoice v, Span<float> dest, int frames, AudioSource s, float scale, bool loop)
     {
-        if (v.CursorDone || pitch <= 0f) return;
+        float pitch = s.pitch;
+        if (pitch <= 0f) return true;
         var clip = v.Clip!;
-        var data = clip.Samples;
-        int n = data.Length;
         double step = pitch * (double)clip.frequency / SampleRate;
-        double c = v.Cursor;
+        float gain = s.mute || v.Dropped ? 0f : s.volume * scale;
         if (gain == 0f)
         {
-            // Silent, but keeps its place so unmuting picks up where the clock is.
-            c += step * dest.Length;
-            if (c >= n)
-            {
-                if (loop) c %= n;
-                else { c = n; v.CursorDone = true; }
-            }
-            v.Cursor = c;
-            return;
+            // Unheard, but keeps its place, so it is where it should be when it is heard again.
+            return Advance(v, step * frames, loop);
         }
-        for (int i = 0; i < dest.Length; i++)
+        float gl = gain * s.GainLeft, gr = gain * s.GainRight;
+        var data = clip.Data;
+        int n = data.Length;
+        double c = v.Position;
+        for (int i = 0; i < frames; i++)
         {
             if (c >= n)
             {
-                if (!loop) { v.CursorDone = true; c = n; break; }
+                if (!loop) return false;
                 c %= n;
             }
             int k = (int)c;
             float frac = (float)(c - k);
             float a = data[k];
             float b = k + 1 < n ? data[k + 1] : loop ? data[0] : a;
-            dest[i] += (a + (b - a) * frac) * gain;
+            float x = a + (b - a) * frac;
+            dest[2 * i] += x * gl;
+            dest[2 * i + 1] += x * gr;
             c += step;
         }
-        v.Cursor = c;
+        if (c >= n)
+        {
+            if (!loop) return false;
+            c %= n;
+        }
+        v.Position = c;
+        return true;
     }
 
     /// <summary>Unchanged below the knee; above it a tanh bend that meets ±1 only at infinity.</summary>

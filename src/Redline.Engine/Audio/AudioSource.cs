@@ -18,6 +18,18 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake;
     /// <summary>Keeps time but contributes nothing to the mix.</summary>
     public bool mute;
+    /// <summary>
+    /// 0: a 2D sound, the same in both ears wherever it is (music, clicks); 1: a 3D sound, panned
+    /// and fading with distance from the listener on the active camera; in between, a blend.
+    /// </summary>
+    public float spatialBlend;
+    /// <summary>A 3D sound is at full volume up to this distance in metres, then falls off as 1 / distance.</summary>
+    public float minDistance = 1f;
+    /// <summary>Past this distance a 3D sound grows no quieter.</summary>
+    public float maxDistance = 500f;
+
+    /// <summary>The ears' gains from the listener, set each frame by the mixer (under its lock).</summary>
+    internal float GainLeft = 1f, GainRight = 1f;
 
     internal AudioVoice Main;
     /// <summary>Enabled and in the active hierarchy (written under the mixer's lock).</summary>

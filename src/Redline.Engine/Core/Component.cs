@@ -23,6 +23,7 @@ public abstract class Component
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued;
 
     // The runtime, reached through the component's own object.
     public Runtime Runtime => gameObject.Runtime;

@@ -7,12 +7,25 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
+    private string _name;
     private string _tag = Untagged;
     private bool _activeSelf = true;
     internal bool ActiveInHierarchyCache;
+    // Listed in the runtime's look-ups by name and tag: live and active in the hierarchy.
+    internal bool Indexed;
+    internal bool DestroyQueued;
     internal readonly List<Component> ComponentList = new();
 
-    public string name { get; set; }
+    public string name
+    {
+        get => _name;
+        set
+        {
+            if (Indexed) Runtime.Names.Remove(_name, this);
+            _name = value;
+            if (Indexed) Runtime.Names.Add(_name, this);
+        }
+    }
     public Runtime Runtime { get; }
     public Transform transform { get; }
     /// <summary>Layer number 0..31, for ray-cast masks.</summary>
@@ -25,7 +38,7 @@ public sealed class GameObject
     internal GameObject(Runtime runtime, string name, long serial)
     {
         Runtime = runtime;
-        this.name = name;
+        _name = name;
         Serial = serial;
         scene = runtime.Scenes.ActiveSceneForNewObjects;
         transform = new Transform();
@@ -40,7 +53,9 @@ public sealed class GameObject
         set
         {
             if (!Runtime.IsKnownTag(value)) throw new ArgumentException($"tag \"{value}\" is not defined");
+            if (Indexed) Runtime.Tags.Remove(_tag, this);
             _tag = value;
+            if (Indexed) Runtime.Tags.Add(_tag, this);
         }
     }
 
@@ -96,8 +111,6 @@ public sealed class GameObject
         GetComponents(list);
         return list.ToArray();
     }
-
-    public IReadOnlyList<Component> Components => ComponentList;
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {

@@ -72,6 +72,7 @@ internal sealed class Lifecycle
     {
         var parent = go.transform.parent;
         go.ActiveInHierarchyCache = go.activeSelf && (parent == null || parent.gameObject.ActiveInHierarchyCache);
+        go.Runtime.UpdateIndex(go);
         foreach (var child in go.transform.Children) UpdateActiveCache(child.gameObject);
     }
 

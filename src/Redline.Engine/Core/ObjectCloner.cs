@@ -61,6 +61,7 @@ internal sealed class ObjectCloner
             if (c is Transform || c.IsDestroyed) continue;
             var clone = c.CloneShallow();
             clone.IsDestroyed = false;
+            clone.DestroyQueued = false;
             clone.AfterClone();
             map[c] = clone;
             _runtime.Lifecycle.Add(copy, clone);

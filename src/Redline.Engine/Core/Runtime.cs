@@ -40,9 +40,11 @@ public interface IFrameRenderer
 public sealed class Runtime : IDisposable
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroying = new();
     private readonly List<(GameObject Obj, float Due)> _delayedDestroys = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentsDestroying = new();
     private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { GameObject.Untagged };
     private readonly Dictionary<Type, object> _classWide = new();
     private float _fixedAccumulator;
@@ -69,6 +71,8 @@ public sealed class Runtime : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     internal TypeCache Types { get; } = new();
+    internal ObjectIndex Names { get; } = new();
+    internal ObjectIndex Tags { get; } = new();
     internal Lifecycle Lifecycle { get; }
     private readonly ObjectCloner _cloner;
 
@@ -131,8 +135,27 @@ public sealed class Runtime : IDisposable
         var go = new GameObject(this, name, ++_serial);
         go.transform.localPosition = position;
         _objects.Add(go);
+        UpdateIndex(go);
         Lifecycle.Track(go);
         return go;
+    }
+
+    /// <summary>Lists an object in the look-ups while it is live and active, and takes it out otherwise.</summary>
+    internal void UpdateIndex(GameObject go)
+    {
+        bool listed = go.activeInHierarchy;
+        if (listed == go.Indexed) return;
+        go.Indexed = listed;
+        if (listed)
+        {
+            Names.Add(go.name, go);
+            Tags.Add(go.tag, go);
+        }
+        else
+        {
+            Names.Remove(go.name, go);
+            Tags.Remove(go.tag, go);
+        }
     }
 
     /// <summary>A copy of a template (with its children) at the template's world pose.</summary>
@@ -147,13 +170,22 @@ public sealed class Runtime : IDisposable
     {
         if (obj.IsDestroyed) return;
         if (delay > 0f) _delayedDestroys.Add((obj, Time.time + delay));
-        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        else QueueDestroy(obj);
+    }
+
+    private void QueueDestroy(GameObject obj)
+    {
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
     }
 
     public void Destroy(Component component)
     {
         if (component is Transform) throw new ArgumentException("a transform goes with its object");
-        if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+        if (component.DestroyQueued) return;
+        component.DestroyQueued = true;
+        _componentDestroyQueue.Add(component);
     }
 
     /// <summary>Keeps a root object (and its children) across scene loads.</summary>
@@ -169,29 +201,18 @@ public sealed class Runtime : IDisposable
         foreach (var c in go.transform.Children) SetScene(c.gameObject, scene);
     }
 
-    public GameObject? Find(string name)
-    {
-        foreach (var go in _objects)
-            if (go.activeInHierarchy && go.name == name) return go;
-        return null;
-    }
+    /// <summary>The first active object of that name, in creation order, or null.</summary>
+    public GameObject? Find(string name) => Names.First(name);
 
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in _objects)
-            if (go.activeInHierarchy && go.CompareTag(tag)) return go;
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => Tags.First(tag);
 
     /// <summary>All active objects with the tag, in creation order (empty when none).</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
-        int n = 0;
-        foreach (var go in _objects) if (go.activeInHierarchy && go.CompareTag(tag)) n++;
-        if (n == 0) return Array.Empty<GameObject>();
-        var result = new GameObject[n];
-        int i = 0;
-        foreach (var go in _objects) if (go.activeInHierarchy && go.CompareTag(tag)) result[i++] = go;
+        var found = Tags.All(tag);
+        if (found.Count == 0) return Array.Empty<GameObject>();
+        var result = new GameObject[found.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = found[i];
         return result;
     }
 
@@ -199,7 +220,8 @@ public sealed class Runtime : IDisposable
     public void FindGameObjectsWithTag(string tag, List<GameObject> results)
     {
         results.Clear();
-        foreach (var go in _objects) if (go.activeInHierarchy && go.CompareTag(tag)) results.Add(go);
+        var found = Tags.All(tag);
+        for (int i = 0; i < found.Count; i++) results.Add(found[i]);
     }
 
     /// <summary>The first live component of a type in the active hierarchy, or null.</summary>
@@ -245,6 +267,8 @@ public sealed class Runtime : IDisposable
         while (_fixedAccumulator >= step - 1e-6f)
         {
             _fixedAccumulator -= step;
+            // Something switched on by a contact in the step before starts before its first fixed step.
+            Lifecycle.RunStarts();
             Lifecycle.RunFixedUpdate();
             Physics.Step(step);
         }
@@ -291,7 +315,7 @@ public sealed class Runtime : IDisposable
             if (due <= Time.time)
             {
                 _delayedDestroys.RemoveAt(i);
-                _destroyQueue.Add(obj);
+                QueueDestroy(obj);
             }
         }
         FlushDestroys();
@@ -308,21 +332,21 @@ public sealed class Runtime : IDisposable
         // A destruction hook may ask for more destructions: keep going until none is left.
         while (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in batch)
+            (_componentsDestroying, _componentDestroyQueue) = (_componentDestroyQueue, _componentsDestroying);
+            foreach (var c in _componentsDestroying)
             {
                 if (c.IsDestroyed) continue;
                 var owner = c.gameObject;
                 Lifecycle.Remove(c);
                 owner.ComponentList.Remove(c);
             }
+            _componentsDestroying.Clear();
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var go in batch) DestroyNow(go);
+            (_destroying, _destroyQueue) = (_destroyQueue, _destroying);
+            foreach (var go in _destroying) DestroyNow(go);
+            _destroying.Clear();
         }
         if (_objectsDirty)
         {
@@ -339,6 +363,7 @@ public sealed class Runtime : IDisposable
             if (c is not Transform) Lifecycle.Remove(c);
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
+        UpdateIndex(go);
         var parent = go.transform.parent;
         if (parent != null && !parent.gameObject.IsDestroyed) parent.Children.Remove(go.transform);
         _objectsDirty = true;

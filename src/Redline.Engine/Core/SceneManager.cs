@@ -10,8 +10,8 @@ public sealed class SceneManager
     private int _pendingAsyncIndex = -1;
 
     internal Scene KeptScene { get; } = new("DontDestroyOnLoad", -1);
-    public Scene ActiveScene { get; private set; } = new("Empty", -1);
-    internal Scene ActiveSceneForNewObjects => ActiveScene;
+    private Scene _active = new("Empty", -1);
+    internal Scene ActiveSceneForNewObjects => _active;
 
     /// <summary>Counts finished loads; tests wait on it.</summary>
     public int LoadCount { get; private set; }
@@ -30,7 +30,7 @@ public sealed class SceneManager
         return -1;
     }
 
-    public Scene GetActiveScene() => ActiveScene;
+    public Scene GetActiveScene() => _active;
 
     /// <summary>Loads a scene at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
@@ -87,7 +87,7 @@ public sealed class SceneManager
     private void DoLoad(int index)
     {
         _runtime.UnloadSceneObjects();
-        ActiveScene = new Scene(_build[index].Name, index);
+        _active = new Scene(_build[index].Name, index);
         _runtime.Lifecycle.BeginDeferred();
         try
         {

@@ -4,8 +4,9 @@ using Redline.Engine.MathUtil;
 namespace Redline.Engine.Input;
 
 /// <summary>
-/// Keys, the steering axis, touches, sensors and the back key for one frame. The backend (or a
-/// test, or a script) sets the raw state before a frame; the frame derives edges and smoothing.
+/// Keys, gamepad buttons, the named actions bound to them, the steering axis, touches, sensors and
+/// the back key for one frame. The backend (or a test, or a script) sets the raw state before a
+/// frame; the frame derives edges and smoothing.
 /// </summary>
 public sealed class InputState
 {
@@ -15,10 +16,14 @@ public sealed class InputState
     private readonly bool[] _pressedEvent = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[(int)PadButton.RightStick + 1];
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _pendingTouches = new();
     private float _horizontal;
     private float _externalAxis;
+
+    /// <summary>The named actions and their bindings.</summary>
+    public InputActions actions { get; } = new();
 
     /// <summary>Units per second the smoothed axis moves toward the keys (and back to 0).</summary>
     public float AxisSensitivity { get; set; } = 3f;
@@ -46,7 +51,7 @@ public sealed class InputState
     public Touch GetTouch(int i) => _touches[i];
 
     /// <summary>The phone's back key (Escape) on the frame it goes down.</summary>
-    public bool backKeyDown => GetKeyDown(Key.Escape);
+    public bool backKeyDown => GetActionDown(InputActions.Back);
 
     // ---- raw state, set by the backend or a test ----
 
@@ -58,6 +63,8 @@ public sealed class InputState
 
     /// <summary>A press and release that both happened since the last frame still counts as a press.</summary>
     public void TapKey(Key key) => _pressedEvent[(int)key] = true;
+
+    public void SetPadButton(PadButton button, bool held) => _padHeld[(int)button] = held && button != PadButton.None;
 
     /// <summary>An analogue steering value (gamepad stick), added to the keys' axis.</summary>
     public void SetExternalAxis(float value) => _externalAxis = Mathf.Clamp(value, -1f, 1f);
@@ -82,19 +89,33 @@ public sealed class InputState
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyDown(Key key) => _down[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
+    public bool GetPadButton(PadButton button) => _padHeld[(int)button];
 
-    /// <summary>The horizontal axis: arrows and A/D, smoothed, plus a gamepad stick; −1..1.</summary>
-    public float GetAxis(string axis) => axis == "Horizontal" ? Mathf.Clamp(_horizontal + _externalAxis, -1f, 1f) : 0f;
+    /// <summary>True while any binding of the action is held.</summary>
+    public bool GetAction(string action) => actions.Held(action, this);
+
+    /// <summary>The frame the action starts to be held (a tap between frames counts).</summary>
+    public bool GetActionDown(string action) => actions.Down(action);
+
+    /// <summary>The frame the last of the action's held bindings lets go.</summary>
+    public bool GetActionUp(string action) => actions.Up(action);
+
+    internal bool IsHeld(InputBinding b) => b.Pad != PadButton.None ? _padHeld[(int)b.Pad] : b.Key != Key.None && _held[(int)b.Key];
+
+    internal bool WasTapped(InputBinding b) => b.Key != Key.None && _pressedEvent[(int)b.Key];
+
+    /// <summary>The horizontal axis: its bindings (arrows and A/D), smoothed, plus a gamepad stick; −1..1.</summary>
+    public float GetAxis(string axis) => axis == InputActions.Horizontal ? Mathf.Clamp(_horizontal + _externalAxis, -1f, 1f) : 0f;
 
     /// <summary>The horizontal axis without smoothing.</summary>
     public float GetAxisRaw(string axis)
-        => axis == "Horizontal" ? Mathf.Clamp(RawHorizontal() + _externalAxis, -1f, 1f) : 0f;
+        => axis == InputActions.Horizontal ? Mathf.Clamp(RawHorizontal() + _externalAxis, -1f, 1f) : 0f;
 
     private float RawHorizontal()
     {
         float r = 0f;
-        if (_held[(int)Key.Right] || _held[(int)Key.D]) r += 1f;
-        if (_held[(int)Key.Left] || _held[(int)Key.A]) r -= 1f;
+        if (InputActions.AnyHeld(actions.Right, this)) r += 1f;
+        if (InputActions.AnyHeld(actions.Left, this)) r -= 1f;
         return r;
     }
 
@@ -102,6 +123,8 @@ public sealed class InputState
 
     internal void BeginFrame(float dt)
     {
+        // Before the keys' press events are spent: a tapped key starts its action.
+        actions.BeginFrame(this);
         for (int i = 0; i < KeyCount; i++)
         {
             _down[i] = (_held[i] && !_prev[i]) || _pressedEvent[i];

@@ -4,8 +4,8 @@ namespace Redline.Engine.UI;
 
 /// <summary>
 /// A pressable widget: press when a pointer goes down on it, release when that pointer goes up,
-/// and click when it goes up still over it. Its shortcut key works it the same way: press on key
-/// down, release and click on key up.
+/// and click when it goes up still over it. Its input action (or else its shortcut key) works it
+/// the same way: press when the action starts, release and click when it ends.
 /// </summary>
 public sealed class Button : Behaviour
 {
@@ -17,7 +17,9 @@ public sealed class Button : Behaviour
     public readonly UiEvent onClick = new();
     public readonly UiEvent onPress = new();
     public readonly UiEvent onRelease = new();
-    /// <summary>A key that works the button like the pointer does.</summary>
+    /// <summary>The named input action that works the button like the pointer does ("Boost", "Pause").</summary>
+    public string? action;
+    /// <summary>A key of its own that works the button when it names no action (a screen's R for retry).</summary>
     public Input.Key shortcut;
 
     /// <summary>The pointer (finger id) or key holding the button down, or <see cref="NoPointer"/>.</summary>

@@ -264,7 +264,7 @@ public sealed class UiSystem
         }
     }
 
-    // ---- shortcut keys ----
+    // ---- actions and shortcut keys ----
 
     private void ProcessShortcuts()
     {
@@ -272,13 +272,27 @@ public sealed class UiSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (b.shortcut == Key.None) continue;
-            if (input.GetKeyDown(b.shortcut) && !b.isPressed && b.Usable)
+            bool down, up;
+            if (b.action != null)
+            {
+                down = input.GetActionDown(b.action);
+                up = input.GetActionUp(b.action);
+            }
+            else if (b.shortcut != Key.None)
+            {
+                down = input.GetKeyDown(b.shortcut);
+                up = input.GetKeyUp(b.shortcut);
+            }
+            else
+            {
+                continue;
+            }
+            if (down && !b.isPressed && b.Usable)
             {
                 b.PressedBy = Button.KeyPointer;
                 Invoke(b.onPress, b);
             }
-            if (input.GetKeyUp(b.shortcut) && b.PressedBy == Button.KeyPointer)
+            if (up && b.PressedBy == Button.KeyPointer)
             {
                 b.PressedBy = Button.NoPointer;
                 if (!b.Usable) continue;

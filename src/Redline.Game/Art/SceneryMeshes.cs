@@ -80,7 +80,7 @@ public static class SceneryMeshes
         }
 
         // A marker post every 200 m on the right: the distance the game counts as one of its kilometres.
-        int markers = Math.Max(1, (int)MathF.Round(length / 200f));
+        int markers = Math.Max(1, (int)MathF.Round(length / GameUnits.MetresPerKm));
         for (int i = 0; i < markers; i++) Marker(b, new Vector3(VergeRight + 0.8f, 0f, i * length / markers + 100f));
 
         // Lamp posts just beyond the barriers, leaning their lamps over the road.

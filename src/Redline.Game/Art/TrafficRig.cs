@@ -22,6 +22,8 @@ public static class TrafficRig
     /// <summary>Half the width of the passing zone: a bike in the next lane is inside it.</summary>
     private const float ZoneHalfWidth = 3.2f;
     private const float EngineVolume = 0.22f;
+    /// <summary>Within this many metres a vehicle is heard at full volume; farther off it fades as 1 / distance.</summary>
+    private const float TrafficHearing = 8f;
     /// <summary>How far above the road the spawner puts a pick-up's centre (96.68 over a road at 96).</summary>
     public const float PickupLift = 0.68f;
 
@@ -57,6 +59,9 @@ public static class TrafficRig
         engine.clip = kind == VehicleKind.Car ? sounds.CarEngine : sounds.TruckEngine;
         engine.loop = true;
         engine.volume = EngineVolume;
+        // Heard from where it is: panned to its side of the road, fading as it drops behind.
+        engine.spatialBlend = 1f;
+        engine.minDistance = TrafficHearing;
 
         var pool = root.AddComponent<DestroyPoint>();
         pool.readyToDeploy = true;
@@ -196,6 +201,8 @@ public static class TrafficRig
         fx.bang = root.AddComponent<AudioSource>();
         fx.bang.clip = sounds.Explosion;
         fx.bang.volume = 0.9f;
+        fx.bang.spatialBlend = 1f;
+        fx.bang.minDistance = TrafficHearing;
         return root;
     }
 

@@ -30,7 +30,7 @@ public class FPSDebug : Behaviour
     public float update_timer = 0.5f;
 
     /// <summary>The key of the hidden gesture.</summary>
-    public Key gestureKey = Key.F9;
+    public Key gestureKey = Key.F3;
     /// <summary>The gesture also counts when more than this many fingers touch at once.</summary>
     public int gestureTouches = 3;
     /// <summary>Real seconds the gesture is held before the overlay shows.</summary>

@@ -241,7 +241,7 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     private void Steer(float dx, float speed, float dt)
     {
-        float axis = Input.GetAxis("Horizontal");
+        float axis = Input.GetAxis(InputActions.Horizontal);
         float perAxis = speed * 0.5f;
         // Two frames of travel go by before a released key starts to tell, and the fall is planned
         // a little slower than it is, so the bike stops short rather than past the target.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Redline.Engine.Animation;
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
+using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
@@ -22,7 +23,6 @@ public partial class BikeControl : Behaviour
     private const float CrashBrakeTorque = 4000f;
     private const int HighSpeedMission = 7;
     private const float HelpDelay = 8f;
-    private const string HorizontalAxis = "Horizontal";
 
     public WheelCollider wheel_front = null!;
     public WheelCollider wheel_back = null!;
@@ -212,7 +212,7 @@ public partial class BikeControl : Behaviour
         if (!_engine.isPlaying && !game_over && !help_bool && SoundOn) _engine.Play();
 
         // The desktop is steered by the keyboard's axis, as the editor is.
-        a.X = Input.GetAxis(HorizontalAxis);
+        a.X = Input.GetAxis(InputActions.Horizontal);
         aNew.X = a.X;
 
         if (!anim.GetBool(Vocabulary.Params.crash)) Ride(dt, v, v_len);

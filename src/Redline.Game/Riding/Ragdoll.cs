@@ -8,8 +8,8 @@ namespace Redline.Game.Riding;
 /// <summary>
 /// A limp, jointed rider. Each time it is switched on it takes the riding figure's pose bone by
 /// bone, so the body that flies off is the one that sat on the bike, clear of a barrier the rider
-/// was leaning over; at the first physics step every part moves with the main body (which the
-/// crash pushes), and none of them collides with the bike the rider came off.
+/// was leaning over; in its first two physics steps every part moves with the main body (which
+/// the crash pushes), and none of them collides with the bike the rider came off.
 /// </summary>
 public class Ragdoll : Behaviour
 {
@@ -29,17 +29,25 @@ public class Ragdoll : Behaviour
     public Transform[] followerSources = Array.Empty<Transform>();
     /// <summary>The bike the rider sits on: the parts pass through it.</summary>
     public Rigidbody? bike;
+    /// <summary>
+    /// The main body's mass while the crash pushes it, the whole figure's, so a push moves the
+    /// rider as a push on the whole body would; afterwards it weighs <see cref="restMass"/>.
+    /// </summary>
+    public float launchMass = 64f;
+    public float restMass = 6f;
 
     private const float SeatHeight = 0.6f;
     private const float PartRadius = 0.12f;
 
-    private bool _launch;
+    // Steps left in which every part moves with the main body: the step the crash pushes it, and the one after.
+    private int _launch;
     private bool _bikeIgnored;
 
     protected override void OnEnable()
     {
         TakePose();
-        _launch = true;
+        if (main != null) main.mass = launchMass;
+        _launch = 2;
     }
 
     /// <summary>Puts every part where the riding figure's bones are now.</summary>
@@ -95,15 +103,14 @@ public class Ragdoll : Behaviour
     protected override void FixedUpdate()
     {
         if (!_bikeIgnored && bike != null) _bikeIgnored = IgnoreBike();
-        if (!_launch || main == null) return;
-        _launch = false;
+        if (_launch == 0 || main == null) return;
         Vector3 v = main.velocity;
-        main.angularVelocity = Vector3.Zero;
         for (int i = 0; i < parts.Length; i++)
         {
             parts[i].velocity = v;
-            parts[i].angularVelocity = Vector3.Zero;
+            if (_launch == 2) parts[i].angularVelocity = Vector3.Zero;
         }
+        if (--_launch == 0) main.mass = restMass;
     }
 
     private bool IgnoreBike()

@@ -70,6 +70,7 @@ public static class GamePlayScene
         }
         control.bikes_ = bikes;
         control.bikecontrol = controls;
+        MissionHudBuilder.Wire(control.checkmission_, controls);
         foreach (var b in bikes) b.SetActive(false);
 
         BuildHorizon(runtime, control);

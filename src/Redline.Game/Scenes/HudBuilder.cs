@@ -61,40 +61,42 @@ internal static class HudBuilder
         hud.Distance = UiKit.FillLabel(distance, "KMCount1_", "0 km", 36, UiKit.Ink).gameObject;
 
         // Pause, top right.
-        var pauseButton = UiKit.Button(overlay, "PauseButton", "II", UiKit.TopRight, new Vector2(-24, -22), new Vector2(64, 64), Key.P);
+        var pauseButton = UiKit.Button(overlay, "PauseButton", "II", UiKit.TopRight, new Vector2(-24, -22), new Vector2(64, 64));
+        pauseButton.action = InputActions.Pause;
         pauseButton.onClick.AddListener(control.pause);
-        UiKit.KeyHint(pauseButton.gameObject, "P");
+        Hint(pauseButton, runtime.Input.actions);
 
         // Left thumb: brake and stunt, held.
-        var brake = UiKit.Button(overlay, "BrakeButton", "BRAKE", UiKit.BottomLeft, new Vector2(40, 48), new Vector2(150, 96), Key.S);
+        var brake = UiKit.Button(overlay, "BrakeButton", "BRAKE", UiKit.BottomLeft, new Vector2(40, 48), new Vector2(150, 96));
+        brake.action = InputActions.Brake;
         brake.onPress.AddListener(control.Breakdown);
         brake.onRelease.AddListener(control.BreakUp);
-        AlsoKey(brake, "BrakeDown", Key.Down, control.Breakdown, control.BreakUp);
-        UiKit.KeyHint(brake.gameObject, "S / Down");
-        var stunt = UiKit.Button(overlay, "StuntButton", "STUNT", UiKit.BottomLeft, new Vector2(210, 48), new Vector2(150, 96), Key.Space);
+        Hint(brake, runtime.Input.actions);
+        var stunt = UiKit.Button(overlay, "StuntButton", "STUNT", UiKit.BottomLeft, new Vector2(210, 48), new Vector2(150, 96));
+        stunt.action = InputActions.Stunt;
         stunt.onPress.AddListener(control.Stuntdown);
         stunt.onRelease.AddListener(control.StuntUp);
-        UiKit.KeyHint(stunt.gameObject, "Space");
+        Hint(stunt, runtime.Input.actions);
 
         // Right thumb: boost (held, shows the nitro left), kick, fire with the ammunition.
-        var boost = UiKit.Button(overlay, "BoostButton", "0%", UiKit.BottomRight, new Vector2(-40, 48), new Vector2(150, 150), Key.W,
+        var boost = UiKit.Button(overlay, "BoostButton", "0%", UiKit.BottomRight, new Vector2(-40, 48), new Vector2(150, 150), Key.None,
             UiKit.Accent.WithAlpha(0.9f), 40);
+        boost.action = InputActions.Boost;
         boost.onPress.AddListener(control.boostDown);
         boost.onRelease.AddListener(control.boostUp);
         UiKit.Label(boost.gameObject, "Caption2", "NITRO", 18, UiKit.Ink, UiKit.Top, new Vector2(0, -14), new Vector2(150, 24));
-        AlsoKey(boost, "BoostUp", Key.Up, control.boostDown, control.boostUp);
-        AlsoKey(boost, "BoostShift", Key.LeftShift, control.boostDown, control.boostUp);
-        AlsoKey(boost, "BoostRightShift", Key.RightShift, control.boostDown, control.boostUp);
-        UiKit.KeyHint(boost.gameObject, "W / Up / Shift");
+        Hint(boost, runtime.Input.actions);
         hud.BoostButton = boost.gameObject;
 
-        var kick = UiKit.Button(overlay, "KickButton", "KICK", UiKit.BottomRight, new Vector2(-210, 48), new Vector2(120, 96), Key.E);
+        var kick = UiKit.Button(overlay, "KickButton", "KICK", UiKit.BottomRight, new Vector2(-210, 48), new Vector2(120, 96));
+        kick.action = InputActions.Kick;
         kick.onClick.AddListener(control.Kickpunch);
-        UiKit.KeyHint(kick.gameObject, "E");
+        Hint(kick, runtime.Input.actions);
 
-        var fire = UiKit.Button(overlay, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-350, 48), new Vector2(120, 96), Key.F);
+        var fire = UiKit.Button(overlay, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-350, 48), new Vector2(120, 96));
+        fire.action = InputActions.Fire;
         fire.onClick.AddListener(control.shoot);
-        UiKit.KeyHint(fire.gameObject, "F");
+        Hint(fire, runtime.Input.actions);
         var bullets = UiKit.Panel(overlay, "bullets", UiKit.BottomRight, new Vector2(-350, 156), new Vector2(120, 40), UiKit.PanelColor, 20);
         UiKit.FillLabel(bullets, "AmmoText", "12/12", 24, UiKit.Ink);
         hud.Bullets = bullets;
@@ -117,13 +119,19 @@ internal static class HudBuilder
         return hud;
     }
 
-    /// <summary>Another key for a held button: a button of no size, so no pointer reaches it, with the same press and release.</summary>
-    private static void AlsoKey(Button button, string name, Key key, Action press, Action release)
+    /// <summary>The keys of the button's action under it, as they are bound when the ride is built: "W / Up / Shift".</summary>
+    private static void Hint(Button button, InputActions actions)
     {
-        var alias = UiKit.Group(button.gameObject, name, UiKit.Center, Vector2.Zero, Vector2.Zero).AddComponent<Button>();
-        alias.shortcut = key;
-        alias.onPress.AddListener(press);
-        alias.onRelease.AddListener(release);
+        var names = new List<string>();
+        foreach (var binding in actions.Bindings(button.action!))
+        {
+            if (binding.Key == Key.None) continue;
+            string name = binding.Key is Key.LeftShift or Key.RightShift ? "Shift"
+                : binding.Key is Key.LeftControl or Key.RightControl ? "Ctrl"
+                : binding.Key.ToString();
+            if (!names.Contains(name)) names.Add(name);
+        }
+        UiKit.KeyHint(button.gameObject, string.Join(" / ", names));
     }
 
     private static GameObject Counter(GameObject parent, string name, string text, int row)

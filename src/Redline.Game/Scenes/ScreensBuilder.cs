@@ -3,7 +3,6 @@ using Redline.Engine.Core;
 using Redline.Engine.Input;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
-using Redline.Game.Missions;
 using Redline.Game.Riding;
 
 namespace Redline.Game.Scenes;
@@ -19,7 +18,7 @@ internal static class ScreensBuilder
         control.canvas_over = EndlessOver(runtime, control);
         control.canvas_mission_fail = MissionFail(runtime, control);
         control.canvas_over_VR = HeadsetOver(runtime, control);
-        control.checkmission_ = MissionCards(runtime);
+        control.checkmission_ = MissionHudBuilder.Build(runtime, control);
     }
 
     private static GameObject Pause(Runtime runtime, GameControl control)
@@ -85,25 +84,6 @@ internal static class ScreensBuilder
     {
         UiKit.Label(canvas, name + "Title", "GAME OVER", 40, UiKit.Accent, UiKit.Center, new Vector2(x, 80), new Vector2(560, 56), bold: true);
         return UiKit.Label(canvas, name, "3", 120, UiKit.Ink, UiKit.Center, new Vector2(x, -40), new Vector2(300, 140), bold: true);
-    }
-
-    /// <summary>
-    /// One card per mission; each card's counter is the object the checker lists, the card its
-    /// parent. Their contents come with the missions; an endless ride shows none of them.
-    /// </summary>
-    private static CheckMission MissionCards(Runtime runtime)
-    {
-        var canvas = UiKit.Canvas(runtime, "Missions", sortingOrder: 2);
-        var checker = canvas.AddComponent<CheckMission>();
-        var counters = new GameObject[10];
-        for (int k = 0; k < counters.Length; k++)
-        {
-            var card = UiKit.Group(canvas, "Mission" + k, UiKit.TopLeft, new Vector2(24, -130), new Vector2(300, 60));
-            counters[k] = UiKit.Group(card, "Missioncount" + k, UiKit.TopLeft, Vector2.Zero, new Vector2(300, 60));
-            card.SetActive(false);
-        }
-        checker.Missioncount = counters;
-        return checker;
     }
 
     /// <summary>A full-window screen over the ride: its canvas, the shade and the card in the middle.</summary>

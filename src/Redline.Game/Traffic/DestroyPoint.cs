@@ -27,8 +27,8 @@ public class DestroyPoint : Behaviour
     {
         gameControl = FindWithTag(Vocabulary.Tags.GameController)?.GetComponent<GameControl>();
         if (gameControl == null) return;
-        int n = Store.GetInt(StoredKeys.Bike_Num);
-        if (n >= 0 && n < gameControl.bikes_.Length) player = gameControl.bikes_[n];
+        int n = Store.GetIndex(StoredKeys.Bike_Num, gameControl.bikes_.Length);
+        if (n < gameControl.bikes_.Length) player = gameControl.bikes_[n];
     }
 
     protected override void Update()

@@ -244,8 +244,8 @@ public class Opponent_AI : Behaviour
 
     private void CountShot()
     {
-        int n = Store.GetInt(StoredKeys.Bike_Num);
-        if (n < 0 || n >= bikerControl.Length) return;
+        int n = Store.GetIndex(StoredKeys.Bike_Num, bikerControl.Length);
+        if (n >= bikerControl.Length) return;
         var rider = bikerControl[n];
         if (!rider.ik_ || rider.target_obj == null
             || !rider.target_obj.name.Contains(Vocabulary.NameParts.Car_, StringComparison.Ordinal)) return;

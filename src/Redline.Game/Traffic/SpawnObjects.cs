@@ -60,8 +60,8 @@ public class SpawnObjects : Behaviour
     public virtual IEnumerator playerselect()
     {
         yield return new WaitForSeconds(0.4f);
-        int n = Store.GetInt(StoredKeys.Bike_Num);
-        if (n >= 0 && n < game_control.bikes_.Length) player = game_control.bikes_[n];
+        int n = Store.GetIndex(StoredKeys.Bike_Num, game_control.bikes_.Length);
+        if (n < game_control.bikes_.Length) player = game_control.bikes_[n];
         yield return new WaitForSeconds(1f);
         start = true;
     }

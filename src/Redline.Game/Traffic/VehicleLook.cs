@@ -70,7 +70,7 @@ public class VehicleLook : Behaviour
             barRight.color = right ? Lit : VehicleLampOff;
             barRight.emission = right ? barRightGlow : Color.Black;
         }
-        if (engine != null) engine.pitch = enginePitch * (1f + 0.5f * MathF.Min(speed * 3.6f / 100f, 1.2f));
+        if (engine != null) engine.pitch = enginePitch * (1f + 0.5f * MathF.Min(GameUnits.Kmh(speed) / 100f, 1.2f));
     }
 
     private static Color VehicleLampOff => Art.VehicleMeshes.LampOff;

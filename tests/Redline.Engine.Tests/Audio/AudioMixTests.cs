@@ -21,11 +21,18 @@ public sealed class AudioMixTests : IDisposable
         return source;
     }
 
-    private float[] Read(int count)
+    /// <summary>The next frames of the mix, one channel: a 2D sound is the same in both ears.</summary>
+    private float[] Read(int frames)
     {
-        var buffer = new float[count];
+        var buffer = new float[frames * AudioMixer.Channels];
         _runtime.Audio.Read(buffer);
-        return buffer;
+        var left = new float[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            left[i] = buffer[2 * i];
+            Assert.Equal(left[i], buffer[2 * i + 1]);
+        }
+        return left;
     }
 
     [Fact]
@@ -108,47 +115,51 @@ public sealed class AudioMixTests : IDisposable
     }
 
     [Fact]
-    public void The_mix_is_pulled_to_the_clock_when_nobody_has_been_reading()
+    public void Without_a_device_the_frames_move_the_clip_and_once_one_reads_only_its_demand_does()
     {
         // A ramp where each sample tells its own position.
-        var ramp = new float[AudioMixer.SampleRate * 2];
+        var ramp = new float[AudioMixer.SampleRate * 4];
         for (int i = 0; i < ramp.Length; i++) ramp[i] = i / (float)ramp.Length;
         var source = Playing(ramp);
-
         for (int i = 0; i < 30; i++) _runtime.Step(1f / 30f);
-
-        // Within a frame or two of the clock's one second.
         Assert.Equal(1f, source.time, 3);
-        Assert.InRange(Read(1)[0], 0.5f - 0.03f, 0.5f);
+
+        // The device takes over where the frames left the clip, and frames move it no more.
+        Assert.Equal(0.25f, Read(1)[0], 3);
+        for (int i = 0; i < 30; i++) _runtime.Step(1f / 30f);
+        Assert.Equal(1f, source.time, 3);
+        Read(AudioMixer.SampleRate / 2);
+        Assert.Equal(1.5f, source.time, 3);
     }
 
     [Fact]
-    public void A_mix_running_a_little_ahead_of_the_clock_stays_continuous()
+    public void A_device_hears_every_sample_once_in_order_however_the_frames_run()
     {
-        var ramp = new float[AudioMixer.SampleRate * 2];
-        for (int i = 0; i < ramp.Length; i++) ramp[i] = i / (float)ramp.Length;
-        Playing(ramp);
-
-        // The backend fills a 0.1 s buffer ahead, then keeps pace with the frames.
-        float last = Read(4410)[^1];
-        for (int frame = 0; frame < 30; frame++)
+        var ramp = new float[AudioMixer.SampleRate * 4];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = (i % 1000) / 2000f; // below the soft clip
+        Playing(ramp, loop: true);
+        var random = new Random(5);
+        int heard = 0;
+        for (int refill = 0; refill < 100; refill++)
         {
-            _runtime.Step(1f / 30f);
-            var chunk = Read(1470);
-            Assert.Equal(last + 1f / ramp.Length, chunk[0], 6);
-            last = chunk[^1];
+            foreach (float x in Read(1024))
+            {
+                Assert.Equal((heard % ramp.Length % 1000) / 2000f, x, 5);
+                heard++;
+            }
+            // Frames of any length between refills: a hitch, a burst of short frames, none at all.
+            int frames = random.Next(0, 4);
+            for (int f = 0; f < frames; f++) _runtime.Step((float)random.NextDouble() * 0.2f);
         }
     }
 
     [Fact]
-    public void A_clip_the_mix_has_finished_stays_silent_until_the_clock_ends_it()
+    public void A_clip_the_device_has_played_to_its_end_is_over()
     {
         var source = Playing(new[] { 0.1f, 0.1f, 0.1f, 0.1f });
-        Read(4);
-        Assert.All(Read(4), s => Assert.Equal(0f, s));
-        Assert.True(source.isPlaying);
-        _runtime.Step(1f / 30f);
+        Assert.Equal(new[] { 0.1f, 0.1f, 0.1f, 0.1f, 0f, 0f }, Read(6));
         Assert.False(source.isPlaying);
+        Assert.All(Read(4), x => Assert.Equal(0f, x));
     }
 
     [Fact]

@@ -61,6 +61,50 @@ public class ObjectTests
         Assert.Null(runtime.Find("Ads"));
     }
 
+    [Fact]
+    public void Finds_follow_renames_retags_switching_and_destruction()
+    {
+        using var runtime = new Runtime();
+        runtime.DefineTags("Enemy", "Player");
+        var parent = runtime.CreateObject("Convoy");
+        var a = parent.CreateChild("Car");
+        var b = runtime.CreateObject("Car");
+        var c = runtime.CreateObject("Truck");
+        a.tag = b.tag = c.tag = "Enemy";
+        Assert.Same(a, runtime.Find("Car"));
+
+        a.name = "Wreck";   // renamed: found under the new name only
+        Assert.Same(b, runtime.Find("Car"));
+        Assert.Same(a, runtime.Find("Wreck"));
+        a.name = "Car";     // and back in its creation place, ahead of the younger b
+        Assert.Same(a, runtime.Find("Car"));
+
+        a.tag = "Player";   // retagged
+        Assert.Equal(new[] { b, c }, runtime.FindGameObjectsWithTag("Enemy"));
+        Assert.Same(a, runtime.FindWithTag("Player"));
+        a.tag = "Enemy";
+        Assert.Equal(new[] { a, b, c }, runtime.FindGameObjectsWithTag("Enemy"));
+
+        parent.SetActive(false);   // switched off through its parent
+        Assert.Same(b, runtime.Find("Car"));
+        Assert.Equal(new[] { b, c }, runtime.FindGameObjectsWithTag("Enemy"));
+        a.name = "Hidden";          // renamed while off: still not found, and found by its new name once on
+        Assert.Null(runtime.Find("Hidden"));
+        parent.SetActive(true);
+        Assert.Same(a, runtime.Find("Hidden"));
+        Assert.Equal(new[] { a, b, c }, runtime.FindGameObjectsWithTag("Enemy"));
+
+        runtime.Destroy(b);
+        runtime.Destroy(b);   // asked twice, destroyed once
+        runtime.Destroy(parent);
+        runtime.Step(Frames.Dt);
+        Assert.Null(runtime.Find("Car"));
+        Assert.Null(runtime.Find("Hidden"));
+        Assert.Null(runtime.Find("Convoy"));
+        Assert.Equal(new[] { c }, runtime.FindGameObjectsWithTag("Enemy"));
+        Assert.True(b.IsDestroyed && a.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1, true)]     // at the end of the frame
     [InlineData(1f, 1f, 29, false)]   // 0.97 s

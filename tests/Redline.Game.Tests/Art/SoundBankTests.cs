@@ -36,7 +36,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
         Assert.InRange(clip.length, 0.04f, 20f);
         float peak = 0f;
         double energy = 0;
-        foreach (float s in clip.Samples)
+        foreach (float s in clip.Data)
         {
             Assert.False(float.IsNaN(s));
             Assert.InRange(s, -1f, 1f);
@@ -44,7 +44,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
             energy += s * (double)s;
         }
         Assert.InRange(peak, 0.55f, 0.85f);
-        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.02, $"{name} is nearly silent");
+        Assert.True(Math.Sqrt(energy / clip.Data.Length) > 0.02, $"{name} is nearly silent");
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
     [InlineData("Buzz")]
     public void One_shots_start_and_end_at_silence(string name)
     {
-        var s = Clip(name).Samples;
+        var s = Clip(name).Data;
         Assert.True(MathF.Abs(s[0]) < 0.05f, $"{name} starts at {s[0]}");
         Assert.True(MathF.Abs(s[^1]) < 1e-3f, $"{name} ends at {s[^1]}");
     }
@@ -69,7 +69,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
     [InlineData("Music")]
     public void A_loop_joins_its_end_to_its_start_without_a_jump(string name)
     {
-        var s = Clip(name).Samples;
+        var s = Clip(name).Data;
         int n = s.Length;
         // Across the seam the wave keeps both its level and its slope: the step and the change
         // of step there are no bigger than they typically are inside the loop.
@@ -91,7 +91,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
     public void The_engine_loop_throbs_at_a_bike_s_firing_rate()
     {
         // The strongest repetition in the loop is a firing period of a 55-90 Hz engine.
-        var s = Clip("EngineLoop").Samples;
+        var s = Clip("EngineLoop").Data;
         int best = 0;
         double bestScore = double.MinValue;
         for (int lag = AudioClip.DefaultSampleRate / 90; lag <= AudioClip.DefaultSampleRate / 55; lag++)
@@ -110,7 +110,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
     public void Two_banks_are_identical_and_a_runtime_keeps_one()
     {
         var other = new SoundBank();
-        for (int i = 0; i < _bank.All.Count; i++) Assert.Equal(_bank.All[i].Samples, other.All[i].Samples);
+        for (int i = 0; i < _bank.All.Count; i++) Assert.Equal(_bank.All[i].Data, other.All[i].Data);
 
         using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         Assert.Same(SoundBank.Of(runtime), SoundBank.Of(runtime));

@@ -143,6 +143,56 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(3.3f, CameraDistanceSet);
     }
 
+    [Theory]
+    [InlineData(Key.W, Key.LeftShift)]
+    [InlineData(Key.LeftShift, Key.Up)]
+    [InlineData(Key.S, Key.Down)]
+    public void A_second_key_of_a_held_action_let_go_keeps_the_action_on(Key first, Key second)
+    {
+        bool boost = first != Key.S;
+        Seconds(8f);
+        _bike.boost_amoutn = 100f;
+        _runtime.Input.SetKey(first, true);
+        Step(3);
+        _runtime.Input.SetKey(second, true);
+        Step(3);
+        _runtime.Input.SetKey(second, false);
+        Seconds(1f);
+        Assert.Equal(boost, _bike.Fire_Btn);
+        Assert.Equal(!boost, _bike.break_);
+        if (boost)
+        {
+            // The nitro burns on: the flames show and the bike has left its cruising speed behind.
+            Assert.True(_bike.nitros_enabled);
+            Assert.True(_bike.nos_[0].activeSelf);
+            Assert.True(_bike.new_speed > 135f, $"speed {_bike.new_speed}");
+        }
+        _runtime.Input.SetKey(first, false);
+        Step(1);
+        Assert.False(_bike.Fire_Btn || _bike.break_);
+    }
+
+    [Fact]
+    public void A_remapped_boost_works_with_its_new_key_only()
+    {
+        Seconds(2f);
+        // Each button's hint names the keys its action had when the ride was built.
+        string Hint(string button) => _runtime.Find(button)!.transform.Find("KeyHint")!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal("W / Up / Shift", Hint("BoostButton"));
+        Assert.Equal("S / Down", Hint("BrakeButton"));
+        Assert.Equal("Space", Hint("StuntButton"));
+        Assert.True(_runtime.Input.actions.TryRead(InputActions.Boost, "Q"));
+        _runtime.Input.SetKey(Key.W, true);
+        Step(3);
+        Assert.False(_bike.Fire_Btn);
+        _runtime.Input.SetKey(Key.Q, true);
+        Step(3);
+        Assert.True(_bike.Fire_Btn);
+        _runtime.Input.SetKey(Key.Q, false);
+        Step(1);
+        Assert.False(_bike.Fire_Btn);
+    }
+
     [Fact]
     public void Steering_leans_the_rider_and_moves_the_bike_into_the_barrier_at_the_edge_of_the_road()
     {

@@ -1,6 +1,7 @@
 using Redline.Engine.Core;
 using Redline.Engine.Input;
 using Redline.Game.Riding;
+using Redline.Game.Traffic;
 using Redline.Game.Scenes;
 
 namespace Redline.Game.Tests.Scenes;
@@ -40,6 +41,8 @@ public class StoredIndexSceneTests
         if (scene != "GamePlay") return;
         var control = runtime.FindObjectOfType<GameControl>()!;
         Assert.True(control.bikes_[0].activeSelf && z > 20f, $"bike 0 rides off ({z} m)");
+        // Traffic follows the bike that rides.
+        Assert.Same(control.bikes_[0], runtime.FindObjectOfType<SpawnObjects>()!.player);
         Assert.Equal(0f, runtime.Time.timeScale);
     }
 }

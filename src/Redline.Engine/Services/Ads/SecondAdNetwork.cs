@@ -4,14 +4,14 @@ namespace Redline.Engine.Services.Ads;
 public interface ISecondNetworkInitListener
 {
     void OnInitializationComplete();
-    void OnInitializationFailed(int error, string message);
+    void OnInitializationFailed(int errorCode, string message);
 }
 
 /// <summary>Told when a placement of the second network has loaded, or could not.</summary>
 public interface ISecondNetworkLoadListener
 {
     void OnAdLoaded(string placementId);
-    void OnAdFailedToLoad(string placementId, int error, string message);
+    void OnAdFailedToLoad(string placementId, int errorCode, string message);
 }
 
 /// <summary>

@@ -113,6 +113,8 @@ public static class RagdollBuilder
         var main = root.CreateChild("Root", bind["Hips"] + Parts[0].Centre);
         var mainBody = main.AddComponent<Rigidbody>();
         mainBody.mass = MainMass;
+        float total = MainMass;
+        foreach (var b in bodies) total += b.mass;
         mainBody.drag = Drag;
         mainBody.constraints = RigidbodyConstraints.FreezeRotation;
         main.AddComponent<SphereCollider>().radius = 0.05f;
@@ -125,6 +127,8 @@ public static class RagdollBuilder
 
         var ragdoll = root.AddComponent<Riding.Ragdoll>();
         ragdoll.main = mainBody;
+        ragdoll.launchMass = total;
+        ragdoll.restMass = MainMass;
         ragdoll.parts = bodies;
         ragdoll.sourceBones = sources;
         ragdoll.offsets = offsets;

@@ -7,7 +7,7 @@ using Redline.Engine.UI;
 namespace Redline.Game.Scenes;
 
 /// <summary>
-/// The gallery's widget page: buttons (one held with a shortcut key), a toggle, a radial dial and
+/// The gallery's widget page: buttons (one held by the boost action's keys), a toggle, a radial dial and
 /// a bar that fill over and over, texts, a scroll view of cards, a reward text, and in the world
 /// behind them a particle emitter and a 3D title seen by the page's camera.
 /// </summary>
@@ -30,10 +30,10 @@ public static class GalleryWidgetsPage
         var statusText = UiKit.Label(canvasObject, "Status", "Hold BOOST (or the Up key)", 26f, new Color(0.85f, 0.88f, 0.95f),
             UiKit.Bottom, new Vector2(0f, 20f), new Vector2(900f, 40f));
 
-        // Buttons: a held one with a shortcut, a clicked one, a switched-off one.
+        // Buttons: one held by an action, a clicked one, a switched-off one.
         var buttons = UiKit.Panel(canvasObject, "Buttons", UiKit.TopLeft, new Vector2(40f, -120f), new Vector2(380f, 280f), Panel, 0f);
         var boost = Button(buttons, "Boost", UiKit.Center, new Vector2(0f, 80f), "BOOST", Accent);
-        boost.shortcut = Key.Up;
+        boost.action = InputActions.Boost;
         boost.onPress.AddListener(() => statusText.text = "Boost held");
         boost.onRelease.AddListener(() => statusText.text = "Boost released");
         var kick = Button(buttons, "Kick", UiKit.Center, new Vector2(0f, 0f), "KICK", Steel);
