@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
+using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
@@ -139,7 +140,9 @@ public class GameControl : Behaviour
             }
         }
 
-        if (Input.backKeyDown)
+        // P resumes as well as pausing; with the overlay hidden its pause button cannot hear it.
+        bool pauseKeyResumes = pause_ && !camera1object.activeInHierarchy && Input.GetActionDown(InputActions.Pause);
+        if (Input.backKeyDown || pauseKeyResumes)
         {
             if (pause_)
             {
@@ -227,7 +230,12 @@ public class GameControl : Behaviour
 
     public void GameOver() => gameOver = true;
 
-    public void pause() => Pause(byBackKey: false);
+    /// <summary>The pause button: pauses the ride, or resumes it where the button is still on show.</summary>
+    public void pause()
+    {
+        if (pause_) resume();
+        else Pause(byBackKey: false);
+    }
 
     /// <summary>
     /// Stops the ride behind the pause screen. The back key also hides the shared mission panel and

@@ -234,9 +234,18 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void P_pauses_the_ride_and_Escape_resumes_it()
+    public void P_toggles_the_pause_and_Escape_resumes_it_too()
     {
         Seconds(4f);
+        Tap(Key.P);
+        Assert.True(_control.pause_);
+        Tap(Key.P);
+        Assert.False(_control.pause_);
+        Assert.Equal(1f, _runtime.Time.timeScale);
+        Assert.True(_control.camera1object.activeSelf);
+        Step(2);
+        Assert.False(_control.pause_);
+
         Tap(Key.P);
         Assert.True(_control.pause_);
         Assert.Equal(0f, _runtime.Time.timeScale);
