@@ -155,6 +155,8 @@ public class GameControl : Behaviour
             }
         }
 
+        if (gameOver && game_over_local && (canvas_over.activeSelf || canvas_mission_fail.activeSelf)) EndScreenKeys();
+
         if (gameOver && !game_over_local)
         {
             game_over_local = true;
@@ -175,6 +177,14 @@ public class GameControl : Behaviour
                     new KeyValuePair<string, object>(Vocabulary.Analytics.KiloMeter, bike.km_.text));
             }
         }
+    }
+
+    // Beside the buttons' own keys (Enter revives, R retries, M leaves): Space rides again and Esc
+    // leaves for the menu, as a player reaching for the keys expects.
+    private void EndScreenKeys()
+    {
+        if (Input.GetKeyDown(Key.Space)) retry();
+        else if (Input.backKeyDown) Menu();
     }
 
     private void SendAds(string message, object? argument = null) => ads_?.SendMessage(message, argument);
@@ -250,6 +260,7 @@ public class GameControl : Behaviour
         if (byBackKey) checkmission_.Missioncount[SharedPanel].SetActive(false);
         if (TouchPlay) camera1object.SetActive(false);
         pause_ = true;
+        ShowBikeTexts(false);
         Time.timeScale = 0f;
         if (byBackKey && ads_bss) return;
         if (byBackKey) ads_bss = true;
@@ -262,6 +273,7 @@ public class GameControl : Behaviour
         canvas_pause.SetActive(false);
         SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
         pause_ = false;
+        ShowBikeTexts(true);
         MissionPanel.SetActive(true);
         if (TouchPlay) camera1object.SetActive(true);
         LogButton(Vocabulary.Labels.PauseResumeBtn);
@@ -309,7 +321,26 @@ public class GameControl : Behaviour
         }
         ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
+        ShowBikeTexts(true);
         SelectedBike.Resume_GameOver();
+    }
+
+    /// <summary>
+    /// The crash has begun: the buttons and the controls card leave the screen so the wreck is seen
+    /// whole, and the bike's speed and distance stop floating over it.
+    /// </summary>
+    public void CrashStarted()
+    {
+        if (TouchPlay) camera1object.SetActive(false);
+        ShowBikeTexts(false);
+    }
+
+    // The speed and distance stand in the world over the bike, so the screens' shade does not cover them.
+    private void ShowBikeTexts(bool on)
+    {
+        var bike = SelectedBike;
+        bike.km_h.gameObject.SetActive(on);
+        bike.km_.gameObject.SetActive(on);
     }
 
     /// <summary>Fills and shows the endless ride's game-over popup.</summary>

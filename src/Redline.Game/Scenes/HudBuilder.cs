@@ -56,8 +56,8 @@ internal static class HudBuilder
         control.CashCount_ = UiKit.Label(overlay, "CashCount_", "Cash 0", 24, UiKit.Ink, UiKit.TopLeft,
             new Vector2(30, -84), new Vector2(240, 32), TextAlign.Left, bold: true).gameObject;
 
-        // Distance, top centre.
-        var distance = UiKit.Panel(overlay, "DistancePanel", UiKit.Top, new Vector2(0, -18), new Vector2(220, 62), UiKit.PanelColor, 31);
+        // Distance, top centre under the ad banner's strip, so both read.
+        var distance = UiKit.Panel(overlay, "DistancePanel", UiKit.Top, new Vector2(0, -82), new Vector2(220, 62), UiKit.PanelColor, 31);
         hud.Distance = UiKit.FillLabel(distance, "KMCount1_", "0 km", 36, UiKit.Ink).gameObject;
 
         // Pause, top right.
