@@ -154,6 +154,7 @@ public partial class BikeControl
     public void boost()
     {
         _nitroText.SetNumber(boost_amoutn, "", "%");
+        if (nitroGauge_ != null) nitroGauge_.fillAmount = Mathf.Clamp01(boost_amoutn / FullTank);
         kmBoost_ = temp_nos_km + (GameUnits.Km(transform.position.Z) - init_km);
         _boostDistanceText.SetNumber(kmBoost_, "", "  KM");
     }

@@ -177,7 +177,7 @@ public sealed class GamePlaySceneTests : IDisposable
     {
         Seconds(2f);
         // Each button's hint names the keys its action had when the ride was built.
-        string Hint(string button) => _runtime.Find(button)!.transform.Find("KeyHint")!.gameObject.GetComponent<Text>()!.text;
+        string Hint(string button) => _runtime.Find(button)!.transform.Find("KeyHint")!.Find("Keys")!.gameObject.GetComponent<Text>()!.text;
         Assert.Equal("W / Up / Shift", Hint("BoostButton"));
         Assert.Equal("S / Down", Hint("BrakeButton"));
         Assert.Equal("Space", Hint("StuntButton"));
