@@ -10,6 +10,8 @@ namespace Redline.Game.Ads;
 /// The object named "Ads" as a scene holds it: the ad controller and the consent script on a
 /// canvas above every screen, with the panels the ads are drawn on, the please-wait overlay and
 /// the status line. Each scene that may be the first one holds it; a later copy goes at creation.
+/// The main menu's copy also asks for consent: the app starts there, so a fresh install is asked
+/// once, and a ride started straight from the command line is not covered by the form.
 /// </summary>
 public static class AdsBuilder
 {
@@ -18,11 +20,11 @@ public static class AdsBuilder
     private static readonly Color Card = new(0.09f, 0.1f, 0.14f, 1f);
     private static readonly Color Dim = new(1f, 1f, 1f, 0.7f);
 
-    public static GameObject Build(Runtime runtime)
+    public static GameObject Build(Runtime runtime, bool askConsent = false)
     {
         var ads = UiKit.Canvas(runtime, Vocabulary.Names.Ads, SortingOrder);
         var controller = ads.AddComponent<AdsController>();
-        ads.AddComponent<GDPRScript>();
+        if (askConsent) ads.AddComponent<GDPRScript>();
         var screen = ads.AddComponent<AdScreen>();
         screen.controller = controller;
 
@@ -154,24 +156,25 @@ public static class AdsBuilder
         root.AddComponent<Image>().color = new Color(0.01f, 0.01f, 0.03f, 0.8f);
         var card = UiKit.Panel(root, "Card", UiKit.Center, Vector2.Zero, new Vector2(1160, 720), Card, 18);
         UiKit.Label(card, "Title", "AD INSPECTOR", 38, UiKit.Gold, UiKit.TopLeft, new Vector2(30, -22), new Vector2(600, 50), TextAlign.Left, bold: true);
-        controller.statusText = UiKit.Label(card, "statusText", "", 20, Dim, UiKit.TopRight, new Vector2(-30, -32), new Vector2(520, 30), TextAlign.Right);
-        screen.inspectorList = UiKit.Label(card, "List", "", 21, UiKit.Ink, UiKit.TopLeft, new Vector2(30, -90), new Vector2(1100, 480), TextAlign.Left);
+        UiKit.Label(card, "StatusLabel", "SDK STATUS", 16, UiKit.Gold, UiKit.TopRight, new Vector2(-30, -22), new Vector2(520, 22), TextAlign.Right, bold: true);
+        controller.statusText = UiKit.Label(card, "statusText", "", 20, Dim, UiKit.TopRight, new Vector2(-30, -46), new Vector2(520, 28), TextAlign.Right);
+        screen.inspectorList = UiKit.Label(card, "List", "", 24, UiKit.Ink, UiKit.TopLeft, new Vector2(30, -100), new Vector2(1100, 400), TextAlign.Left);
         screen.inspectorList.verticalAlignment = TextVAlign.Top;
 
         // The controller's operations that nothing else calls, and the app's trip to the background.
         (string Caption, Action Click)[] actions =
         {
             ("LOAD APP-OPEN", controller.RequestAndLoadAppOpenAd),
-            ("BACKGROUND + BACK", screen.BackgroundAndBack),
-            ("LOAD REWARDED INTER.", controller.RequestAndLoadRewardedInterstitialAd),
-            ("SHOW REWARDED INTER.", controller.ShowRewardedInterstitialAd),
+            ("TO BACKGROUND AND BACK", screen.BackgroundAndBack),
+            ("LOAD REWARDED INTERSTITIAL", controller.RequestAndLoadRewardedInterstitialAd),
+            ("SHOW REWARDED INTERSTITIAL", controller.ShowRewardedInterstitialAd),
             ("DESTROY INTERSTITIAL", controller.DestroyInterstitialAd),
             ("CLOSE", screen.CloseInspector),
         };
         for (int i = 0; i < actions.Length; i++)
         {
-            var b = UiKit.Button(card, "Action" + i, actions[i].Caption, UiKit.BottomLeft, new Vector2(30 + i * 186, 30), new Vector2(176, 60),
-                color: i == actions.Length - 1 ? UiKit.Accent : UiKit.ButtonColor, fontSize: 17);
+            var b = UiKit.Button(card, "Action" + i, actions[i].Caption, UiKit.BottomLeft, new Vector2(30 + i % 3 * 370, 100 - i / 3 * 70), new Vector2(350, 58),
+                color: i == actions.Length - 1 ? UiKit.Accent : UiKit.ButtonColor, fontSize: 21);
             b.onClick.AddListener(actions[i].Click);
         }
         root.SetActive(false);

@@ -47,7 +47,7 @@ public sealed class HouseAdArt
     {
         var p = new Painter("house-bike-" + index);
         p.Gradient(Color.FromHex(0x1B2140), Color.FromHex(0xE8674A));
-        p.Disc(new Vector2(200, 48), 20, Color.FromHex(0xFFD27A, 0.9f));
+        p.Disc(new Vector2(36, 30), 16, Color.FromHex(0xFFD27A, 0.9f));
         p.Rect(0, 104, Width, Height, Color.FromHex(0x2A2C33));
         p.Rect(0, 104, Width, 106, Color.FromHex(0xF2C230, 0.8f));
 

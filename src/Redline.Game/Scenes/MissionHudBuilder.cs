@@ -56,7 +56,7 @@ public static class MissionHudBuilder
     public static GameObject ObjectiveCard(GameObject parent, int k)
     {
         var mission = MissionTable.Get(k);
-        var card = UiKit.Panel(parent, "Mission_Image" + k, UiKit.Center, new Vector2(0, 60), new Vector2(640, 230), Card, 26);
+        var card = UiKit.Panel(parent, "Mission_Image" + k, UiKit.Center, new Vector2(-170, 60), new Vector2(640, 230), Card, 26);
         UiKit.Panel(card, "Stripe", UiKit.Top, new Vector2(0, -22), new Vector2(120, 8), UiKit.Accent, 4);
         UiKit.Label(card, "Number", "MISSION " + (k + 1), 26, UiKit.Gold, UiKit.Top, new Vector2(0, -44), new Vector2(600, 34), bold: true);
         UiKit.Label(card, "Title", mission.Title, 54, UiKit.Ink, UiKit.Top, new Vector2(0, -84), new Vector2(600, 66), bold: true);
