@@ -17,7 +17,11 @@ namespace Redline.Game.Riding;
 /// </summary>
 public class GameControl : Behaviour
 {
-    private const float MusicVolume = 0.04f;
+    /// <summary>
+    /// The ride's music, mastered as loud as the effects, sits about 4 LU under the engine bed
+    /// (played at 0.55): heard under the bike, never over it.
+    /// </summary>
+    private const float MusicVolume = 0.22f;
     private const float LoadDelay = 1.5f;
     private const float CountdownStep = 1.5f;
     private const int BoostMission = 3;
