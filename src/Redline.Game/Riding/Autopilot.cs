@@ -114,7 +114,7 @@ public sealed class Autopilot : Behaviour
         else if (kmh < CruiseBack) _capping = false;
         // Shut in, it brakes down toward the traffic's pace until a way opens.
         // Right behind something in its own lane it brakes below the traffic's pace to drop back.
-        bool closingIn = TimeInLane(at.X, at.Z, speed) < DangerTime * 0.75f;
+        bool closingIn = TimeInLane(at.X, at.Z, speed, behindToo: false) < DangerTime * 0.75f;
         bool danger = (timeAhead < DangerTime && kmh > TrafficPace) || closingIn;
         Hold(Key.S, danger || _capping);
         Hold(Key.W, !danger && !_capping && timeAhead >= Horizon && _bike.boost_amoutn > 30f && kmh < 180f);
@@ -191,7 +191,7 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>Seconds before the bike would reach the next thing in line at <paramref name="x"/>, up to the horizon.</summary>
-    private float TimeInLane(float x, float z, float speed)
+    private float TimeInLane(float x, float z, float speed, bool behindToo = true)
     {
         float time = Horizon;
         for (int i = 0; i < _count; i++)
@@ -204,7 +204,7 @@ public sealed class Autopilot : Behaviour
             if (gap < behind)
             {
                 // Behind the bike: it matters only if it is catching up.
-                if (closing < -0.5f) time = MathF.Min(time, (behind - gap) / -closing);
+                if (behindToo && closing < -0.5f) time = MathF.Min(time, (behind - gap) / -closing);
                 continue;
             }
             if (gap < 0f) return -1f;
