@@ -60,14 +60,14 @@ public sealed class TrafficAllocationTests : IDisposable
     [Fact]
     public void A_pooled_vehicle_comes_back_onto_the_road_without_allocating()
     {
-        var spawner = _runtime.FindObjectOfType<Traffic.SpawnObjects>()!;
+        var spawner = _runtime.FindObjectOfType<Game.Traffic.SpawnObjects>()!;
         // The spawner's own passes would bring in other vehicles meanwhile; this one is sent by hand.
         Step(60);
         Assert.True(spawner.start);
         spawner.enabled = false;
         Step(6 * 30);
         var car = spawner.cars[0];
-        var pool = car.GetComponent<Traffic.DestroyPoint>()!;
+        var pool = car.GetComponent<Game.Traffic.DestroyPoint>()!;
         Assert.True(pool.readyToDeploy, "the pool's vehicles wait parked");
         float lane = Game.Scenes.TrafficBuilder.Lanes[1];
         object laneArg = lane;
