@@ -55,6 +55,9 @@ public static class GalleryScene
         pages.Add(new GalleryPager.Page { root = GalleryPhysicsPage.Build(runtime, bodies), title = "Physics" });
         pages.Add(new GalleryPager.Page { root = GalleryWidgetsPage.Build(runtime), title = "Widgets" });
         pages.Add(new GalleryPager.Page { root = GalleryMissionsPage.Build(runtime), title = "Mission cards" });
+        pages.Add(GalleryAimPage.Build(runtime));
+        pages.Add(GalleryFightPage.Build(runtime));
+        pages.Add(GalleryRagdollPage.Build(runtime));
         for (int i = 0; i < pages.Count; i++)
         {
             pages[i].title = (i + 1) + "/" + pages.Count + "  " + pages[i].title;
