@@ -10,13 +10,14 @@ public static class Program
 {
     private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE] [--autopilot]... | --engine | --store [FRAMES (6000)]\n"
         + "       Redline.Bench --soak [MINUTES (60)]     the autopilot rides GamePlay with traffic, a line a minute\n"
-        + "       Redline.Bench --traffic-pools [FRAMES (1800)]   frame cost with 10, 50, 200 and 500 vehicles";
+        + "       Redline.Bench --traffic-pools [FRAMES (1800)]   frame cost with 10, 50, 200 and 500 vehicles\n"
+        + "       Redline.Bench --combat [FRAMES (900)]   frame cost riding, firing every second, and crashing";
 
     public static int Main(string[] args)
     {
         if (args is ["--engine"]) { EngineBench.Run(); return 0; }
         if (args is ["--store", ..]) { StoreBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000); return 0; }
-        if (args is ["--soak", ..] or ["--traffic-pools", ..]) return Traffic(args);
+        if (args is ["--soak", ..] or ["--traffic-pools", ..] or ["--combat", ..]) return Traffic(args);
         var forwarded = new List<string>(args) { "--headless" };
         if (!args.Contains("--frames")) forwarded.AddRange(new[] { "--frames", "600" });
         if (!args.Contains("--fixed-dt")) forwarded.AddRange(new[] { "--fixed-dt", "0.0333" });
@@ -63,6 +64,8 @@ public static class Program
         try
         {
             string? n = args.Length > 1 ? args[1] : null;
+            if (args[0] == "--combat")
+                return CombatBench.Run(n == null ? 900 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
             if (args[0] == "--soak")
                 return TrafficBench.Soak(n == null ? 60f : float.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
             return TrafficBench.PoolCost(n == null ? 1800 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);

@@ -170,8 +170,9 @@ public sealed partial class PhysicsWorld
             Quaternion q = c.transform.rotation;
             if (rebuilt || p != c.StaticPos || q != c.StaticRot)
             {
-                c.StaticBody.Position = PhysicsMath.ToJ(p);
-                c.StaticBody.Orientation = PhysicsMath.ToJ(q);
+                // The body carries the shape's offset and axis (centre × scale, turned with the object).
+                c.StaticBody.Position = PhysicsMath.ToJ(p + Vector3.Transform(c.BuiltPos, q));
+                c.StaticBody.Orientation = PhysicsMath.ToJ(c.BuiltRot == Quaternion.Identity ? q : Quaternion.Normalize(q * c.BuiltRot));
                 c.StaticPos = p;
                 c.StaticRot = q;
             }
@@ -201,7 +202,12 @@ public sealed partial class PhysicsWorld
             c.BuiltAxis = c.AxisRotation;
             var raw = c.CreateShape(dims);
             if (raw == null) return;
-            parked = c.isTrigger ? raw : new TransformedShape(raw, PhysicsMath.ToJ(relPos), JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relRot)));
+            // A shape placed where its body is goes in bare: rays and contacts against a placed
+            // shape take the general path, several times slower than a box's or sphere's own. A
+            // static collider's own body is put where its shape is, so its shape always goes bare.
+            bool placedAsIs = c.Body == null || (relPos == Vector3.Zero && relRot == Quaternion.Identity);
+            parked = c.isTrigger || placedAsIs ? raw
+                : new TransformedShape(raw, PhysicsMath.ToJ(relPos), JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relRot)));
         }
         var shape = parked!;
         if (c.isTrigger)

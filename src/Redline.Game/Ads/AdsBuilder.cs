@@ -10,6 +10,8 @@ namespace Redline.Game.Ads;
 /// The object named "Ads" as a scene holds it: the ad controller and the consent script on a
 /// canvas above every screen, with the panels the ads are drawn on, the please-wait overlay and
 /// the status line. Each scene that may be the first one holds it; a later copy goes at creation.
+/// The main menu's copy also asks for consent: the app starts there, so a fresh install is asked
+/// once, and a ride started straight from the command line is not covered by the form.
 /// </summary>
 public static class AdsBuilder
 {
@@ -18,11 +20,11 @@ public static class AdsBuilder
     private static readonly Color Card = new(0.09f, 0.1f, 0.14f, 1f);
     private static readonly Color Dim = new(1f, 1f, 1f, 0.7f);
 
-    public static GameObject Build(Runtime runtime)
+    public static GameObject Build(Runtime runtime, bool askConsent = false)
     {
         var ads = UiKit.Canvas(runtime, Vocabulary.Names.Ads, SortingOrder);
         var controller = ads.AddComponent<AdsController>();
-        ads.AddComponent<GDPRScript>();
+        if (askConsent) ads.AddComponent<GDPRScript>();
         var screen = ads.AddComponent<AdScreen>();
         screen.controller = controller;
 

@@ -86,19 +86,32 @@ internal static class MainMenuPanels
     private static GameObject Modes(Runtime runtime, MainUi ui)
     {
         var canvas = UiKit.Canvas(runtime, "canvas_Modes");
-        UiKit.Backdrop(canvas, "Shade", new Color(0.02f, 0.02f, 0.04f, 0.35f));
-        Heading(canvas, "CHOOSE YOUR RIDE");
-        ui.Career_ = ModeCard(canvas, "Career_", "CAREER", "Ten missions on the map.\nMeet each goal to open the next.",
-            new Vector2(-230, -10), Key.C, "C", () => ui.loadnext(0));
-        ui.Endless_ = ModeCard(canvas, "Endless_", "ENDLESS", "One long highway, no goal.\nRide far, earn cash, beat your best.",
-            new Vector2(230, -10), Key.E, "E", () => ui.loadnext(1));
-        BackButton(canvas, ui.BackToMain);
-        canvas.SetActive(false);
+        (ui.Career_, ui.Endless_) = Choices(canvas, 0.35f, "CHOOSE YOUR RIDE",
+            new Choice("Career_", "CAREER", "Ten missions on the map.\nMeet each goal to open the next.", Key.C, () => ui.loadnext(0)),
+            new Choice("Endless_", "ENDLESS", "One long highway, no goal.\nRide far, earn cash, beat your best.", Key.E, () => ui.loadnext(1)),
+            ui.BackToMain);
         return canvas;
     }
 
-    private static GameObject ModeCard(GameObject canvas, string name, string title, string line, Vector2 position, Key key, string hint, Action click)
+    /// <summary>A big card to choose by its key.</summary>
+    private readonly record struct Choice(string Name, string Title, string Line, Key Key, Action Click);
+
+    /// <summary>A panel of two choices side by side under a heading, with a way back; hidden until opened.</summary>
+    private static (GameObject Left, GameObject Right) Choices(GameObject panel, float shade, string heading, Choice left, Choice right, Action back)
     {
+        UiKit.Backdrop(panel, "Shade", new Color(0.02f, 0.02f, 0.04f, shade));
+        Heading(panel, heading);
+        var l = ModeCard(panel, left, new Vector2(-230, -10));
+        var r = ModeCard(panel, right, new Vector2(230, -10));
+        BackButton(panel, back);
+        panel.SetActive(false);
+        return (l, r);
+    }
+
+    private static GameObject ModeCard(GameObject canvas, Choice choice, Vector2 position)
+    {
+        var (name, title, line, key, click) = choice;
+        string hint = key.ToString();
         var button = UiKit.Button(canvas, name, "", UiKit.Center, position, new Vector2(400, 300), key, Card, 30);
         button.onClick.AddListener(click);
         var go = button.gameObject;
@@ -334,14 +347,10 @@ internal static class MainMenuPanels
     private static GameObject PlayModes(GameObject canvas, BikeSelect shop)
     {
         var panel = UiKit.Fill(canvas, "modes_bikeselect");
-        UiKit.Backdrop(panel, "Shade", new Color(0.02f, 0.02f, 0.04f, 0.45f));
-        Heading(panel, "HOW DO YOU PLAY?");
-        shop.Touch_mode = ModeCard(panel, "Touch_mode", "TOUCH", "Buttons on the screen,\nsteer with the arrow keys.",
-            new Vector2(-230, -10), Key.T, "T", () => shop.loadnext(0));
-        shop.VR_mode = ModeCard(panel, "VR_mode", "HEADSET", "Phone in a VR headset:\nyour head steers and fights.",
-            new Vector2(230, -10), Key.V, "V", () => shop.loadnext(1));
-        BackButton(panel, shop.backMainCanvas);
-        panel.SetActive(false);
+        (shop.Touch_mode, shop.VR_mode) = Choices(panel, 0.45f, "HOW DO YOU PLAY?",
+            new Choice("Touch_mode", "TOUCH", "Buttons on the screen,\nsteer with the arrow keys.", Key.T, () => shop.loadnext(0)),
+            new Choice("VR_mode", "HEADSET", "Phone in a VR headset:\nyour head steers and fights.", Key.V, () => shop.loadnext(1)),
+            shop.backMainCanvas);
         return panel;
     }
 

@@ -79,7 +79,7 @@ public static class MainMenuScene
         MainMenuPanels.Build(runtime, ui, shop, camera);
         BuildMusic(runtime, sounds);
         BuildFrameRateOverlay(runtime);
-        AdsBuilder.Build(runtime);
+        AdsBuilder.Build(runtime, askConsent: true);
     }
 
     private static void Look(RenderSettings s)

@@ -67,4 +67,32 @@ public class RaycastTests
         // Sphere of radius 0.5 × 2 (largest scale) centred at y = 3.
         Assert.Equal(6f, hit.distance, 2);
     }
+    // A static collider off its object's centre, on a turned and scaled object: the shape sits where
+    // the centre and axis put it, whatever the object's pose.
+    [Theory]
+    [InlineData(0f, 1f, 0f)]     // the capsule along x
+    [InlineData(90f, 0f, -1f)]   // the object turned a quarter: the capsule along −z
+    public void A_ray_finds_a_static_collider_by_its_centre_and_axis(float yaw, float axisX, float axisZ)
+    {
+        var rt = new Runtime();
+        var post = rt.CreateObject("Post", Vector3.Zero);
+        post.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        post.transform.localScale = new Vector3(2, 2, 2);
+        var capsule = post.AddComponent<CapsuleCollider>();
+        capsule.direction = 0;
+        capsule.radius = 0.25f;
+        capsule.height = 2f;
+        capsule.center = new Vector3(1, 0, 0);
+        // Scaled twice: centred 2 m along the object's x, radius 0.5 m, 4 m from end to end.
+        var axis = new Vector3(axisX, 0, axisZ);
+        var across = new Vector3(-axisZ, 0, axisX);
+        Vector3 centre = 2f * axis;
+        Vector3 down = -Vector3.UnitY, up = new Vector3(0, 10, 0);
+        Assert.True(rt.Physics.Raycast(centre + up, down, out var hit));
+        Assert.Equal(9.5f, hit.distance, 2);
+        Assert.True(rt.Physics.Raycast(centre + 1.4f * axis + up, down, out hit));
+        Assert.Equal(9.5f, hit.distance, 2);
+        Assert.False(rt.Physics.Raycast(centre + 2.1f * axis + up, down, out _));
+        Assert.False(rt.Physics.Raycast(centre + 0.6f * across + up, down, out _));
+    }
 }

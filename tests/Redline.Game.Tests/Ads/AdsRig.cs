@@ -33,7 +33,7 @@ public sealed class AdsRig : IDisposable
         configure?.Invoke(settings);
         Runtime.Services.Ads.Settings = settings;
         Runtime.DefineTags(Vocabulary.AllTags);
-        Runtime.Scenes.AddToBuild(new SceneDefinition("Ads", scene ?? (r => AdsBuilder.Build(r))));
+        Runtime.Scenes.AddToBuild(new SceneDefinition("Ads", scene ?? (r => AdsBuilder.Build(r, askConsent: true))));
         Runtime.Scenes.LoadNow(0);
     }
 

@@ -136,4 +136,23 @@ public class ConsentTests
         Assert.False(rig.Screen.consentForm.activeSelf);
         Assert.Equal(ConsentForm.NoConsent, rig.Network.Consent.Answer);
     }
+
+    [Theory]
+    [InlineData("MainMenu", true)]
+    [InlineData("GamePlay", false)]
+    public void A_fresh_install_is_asked_in_the_main_menu_and_a_ride_started_directly_is_not(string scene, bool asked)
+    {
+        using var runtime = new Runtime();
+        runtime.Services.Ads.Settings = AdSettings.Parse(AdsRig.Settings);
+        runtime.Store.SetInt(StoredKeys.loadVR, 0);
+        Game.Scenes.GameBuild.Register(runtime);
+        runtime.Scenes.LoadNow(scene);
+        for (int i = 0; i < 30; i++)
+        {
+            runtime.Step(AdsRig.Frame);
+            runtime.Services.Ads.WaitIdle();
+        }
+        Assert.Equal(asked, runtime.Services.Ads.Consent.Showing != null);
+        Assert.Equal(asked, runtime.Find(Vocabulary.Names.Ads)!.GetComponent<AdScreen>()!.consentForm.activeSelf);
+    }
 }

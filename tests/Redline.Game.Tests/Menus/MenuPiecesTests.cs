@@ -151,3 +151,17 @@ public class MenuPiecesTests
         }
     }
 }
+
+public class MenuAllocationTests
+{
+    [Fact]
+    public void A_steady_menu_frame_allocates_nothing_between_cars()
+    {
+        using var f = new MenuFixture();
+        f.Wait(4f);
+        // The passing cars are copies made as they come; between them nothing is made.
+        f.Runtime.FindObjectOfType<MainMenuSpawn>()!.cars = Array.Empty<Engine.Core.GameObject>();
+        f.Wait(1f);
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(() => f.Step(60)));
+    }
+}

@@ -234,3 +234,21 @@ public class CheckMissionTests
         Assert.Equal(nextMission, f.Runtime.Store.GetString(StoredKeys.NextMission, ""));
     }
 }
+
+public class MissionAllocationTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Checking_a_mission_that_is_not_met_allocates_nothing(int mission)
+    {
+        using var f = new MissionFixture(mission);
+        f.Control.nos = true;
+        f.Bike.km = 4f;
+        f.Bike.kmBoost_ = 1f;
+        f.Wait(6f);
+        Assert.False(f.Checker.Mission_Animation);
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(() => f.Wait(4f)));
+    }
+}
