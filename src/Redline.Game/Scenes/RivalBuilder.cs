@@ -28,6 +28,7 @@ public static class RivalBuilder
     public const float DriveTorque = 1800f;
     /// <summary>Tyre grip: the torque above must reach the road.</summary>
     public const float Grip = 3f;
+    public const float Drag = 0.12f;
     /// <summary>Half the width of the kick volume: a player riding a metre beside is inside it.</summary>
     public static readonly Vector3 KickZone = new(3.4f, 1.6f, 2.6f);
 
@@ -69,6 +70,8 @@ public static class RivalBuilder
         var parts = BikeRig.Build(runtime, look, "EnemyBiker" + index.ToString(CultureInfo.InvariantCulture));
         var root = parts.Root;
         root.tag = Vocabulary.Tags.EnemyBike;
+        // Air and rolling losses: with the throttle shut the biker falls back to the pace it wants.
+        root.GetComponent<Rigidbody>()!.drag = Drag;
         root.transform.position = new Vector3(0.75f, roadHeight, 0f);
         parts.SpeedText.gameObject.SetActive(false);
         parts.DistanceText.gameObject.SetActive(false);

@@ -177,14 +177,21 @@ public class EnemyBikerAI : Behaviour
     public virtual void RayHandle()
     {
         Vector3 p = transform.position;
-        dright_ = Physics.Raycast(new Vector3(p.X - 0.6f, p.Y + 1f, p.Z + 1f), -Vector3.UnitX, SideRay)
-            || Physics.Raycast(new Vector3(p.X - 0.6f, p.Y + 1f, p.Z - 1f), -Vector3.UnitX, SideRay);
-        dleft_ = Physics.Raycast(new Vector3(p.X + 0.6f, p.Y + 1f, p.Z + 1f), Vector3.UnitX, SideRay)
-            || Physics.Raycast(new Vector3(p.X + 0.6f, p.Y + 1f, p.Z - 1f), Vector3.UnitX, SideRay);
+        dright_ = Side(new Vector3(p.X - 0.6f, p.Y + 1f, p.Z + 1f), -Vector3.UnitX)
+            || Side(new Vector3(p.X - 0.6f, p.Y + 1f, p.Z - 1f), -Vector3.UnitX);
+        dleft_ = Side(new Vector3(p.X + 0.6f, p.Y + 1f, p.Z + 1f), Vector3.UnitX)
+            || Side(new Vector3(p.X + 0.6f, p.Y + 1f, p.Z - 1f), Vector3.UnitX);
         front_ = Forward(new Vector3(p.X, p.Y + 1f, p.Z + 1.8f), Vector3.UnitZ);
         right_ = Forward(new Vector3(p.X + 0.4f, p.Y + 1f, p.Z + 1.8f), RightRay);
         left_ = Forward(new Vector3(p.X - 0.4f, p.Y + 1f, p.Z + 1.8f), LeftRay);
     }
+
+    /// <summary>
+    /// One side ray. The player's bike does not count: a rival a lane away from the player would
+    /// otherwise see it on that side and never close in to attack.
+    /// </summary>
+    private bool Side(Vector3 origin, Vector3 direction)
+        => Physics.Raycast(origin, direction, out var hit, SideRay) && hit.gameObject != player_;
 
     /// <summary>One forward ray; a hit it counts becomes <see cref="obj_"/>.</summary>
     protected virtual bool Forward(Vector3 origin, Vector3 direction)
@@ -309,6 +316,8 @@ public class EnemyBikerAI : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         if (Parked || dest_ || player_ == null || !other.CompareTag(Vocabulary.Tags.Player)) return;
+        // Contacts come before the frame's update: shut a window the kick left open here too.
+        CloseKickWindows();
         float px = player_.transform.position.X;
         float x = transform.position.X;
         if (hit_bike.hit_right && x < px)
