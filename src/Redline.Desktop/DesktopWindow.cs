@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Redline.Engine.Core;
+using Redline.Engine.Services;
 
 namespace Redline.Desktop;
 
@@ -43,6 +44,9 @@ public sealed unsafe class DesktopWindow : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
         if (millimetres > 0) runtime.Services.Device.dpi = Raylib.GetMonitorWidth(monitor) / (millimetres / 25.4f);
+        // The display the headset view is laid out on: the window's pixels at the monitor's density.
+        float dpi = runtime.Services.Device.dpi;
+        runtime.Services.Vr.display = DisplayMetrics.Of(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), dpi, dpi);
         _audio?.Start(runtime.Audio);
         log.Info(HasAudio ? "audio: playing on the default device" : "audio: no device could be opened; the game is silent");
     }

@@ -11,12 +11,15 @@ namespace Redline.Desktop;
 /// <summary>One camera's view: viewport, clear, sky, the frame's light and fog, then the passes in order.</summary>
 public sealed unsafe partial class RaylibRenderer
 {
-    /// <summary>Draws a camera's view into the viewport (pixels from the bottom-left of the current target).</summary>
-    private void DrawView(Runtime runtime, Camera camera, int x, int y, int w, int h)
+    /// <summary>
+    /// Draws a camera's view into the viewport (pixels from the bottom-left of the current target),
+    /// the picture slid sideways by <paramref name="shift"/> pixels and clipped to the viewport.
+    /// </summary>
+    private void DrawView(Runtime runtime, Camera camera, int x, int y, int w, int h, int shift = 0)
     {
         var settings = runtime.Rendering.Settings;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Viewport(x + shift, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(camera, settings);

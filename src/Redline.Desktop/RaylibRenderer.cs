@@ -79,10 +79,12 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 vh = (int)MathF.Round(camera.rect.height * sh);
             }
             if (vw <= 0 || vh <= 0) continue;
+            // A headset eye's image slides under its lens, clipped to its own half.
+            int shift = target == null ? (int)MathF.Round(camera.lensShift * vw) : 0;
             if (camera.postEffects.Count == 0)
             {
                 if (target != null) Raylib.BeginTextureMode(GpuTextures.Target(target));
-                DrawView(runtime, camera, vx, vy, vw, vh);
+                DrawView(runtime, camera, vx, vy, vw, vh, shift);
                 if (target != null) Raylib.EndTextureMode();
                 else RestoreScreen(sw, sh);
                 continue;
@@ -93,7 +95,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.BeginTextureMode(GpuTextures.Target(image));
             DrawView(runtime, camera, 0, 0, vw, vh);
             Raylib.EndTextureMode();
-            _blitter.ScreenRect = new Rectangle(vx, sh - vy - vh, vw, vh);
+            _blitter.ScreenRect = new Rectangle(vx + shift, sh - vy - vh, vw, vh);
+            _blitter.ScreenClip = new Rectangle(vx, sh - vy - vh, vw, vh);
             for (int i = 0; i < camera.postEffects.Count; i++)
             {
                 bool last = i == camera.postEffects.Count - 1;

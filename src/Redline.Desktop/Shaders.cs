@@ -145,22 +145,47 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Barrel distortion for headset lenses: r' = r (1 + k1 r² + k2 r⁴), black outside the image.</summary>
+    /// <summary>
+    /// A plain copy of a camera's image. The image is opaque, whatever alpha its see-through
+    /// surfaces (clouds, particles) left in it, so the copy must not blend it with what lies below.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The headset's lens correction, a radial barrel warp. With p the pixel's offset from the image
+    /// centre (half the image's width = 1, the height scaled alike so the warp is round) and r = |p|,
+    /// the pixel shows the image at p · (1 + _k r² + _kcube r³) / (1 + _k + _kcube): the middle of
+    /// each side stays where it is, the centre is magnified least, and straight lines bow outwards —
+    /// the opposite of what a headset's magnifying lens does to them. Outside the image is black.
+    /// </summary>
     public const string LensFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform float k1;
-        uniform float k2;
+        uniform float _k;
+        uniform float _kcube;
         out vec4 finalColor;
         void main()
         {
-            vec2 c = fragTexCoord * 2.0 - 1.0;
-            float r2 = dot(c, c);
-            vec2 uv = c * (1.0 + k1 * r2 + k2 * r2 * r2) * 0.5 + 0.5;
+            vec2 size = vec2(textureSize(texture0, 0));
+            vec2 p = (fragTexCoord * 2.0 - 1.0) * vec2(1.0, size.y / size.x);
+            float r = length(p);
+            vec2 q = p * (1.0 + _k * r * r + _kcube * r * r * r) / (1.0 + _k + _kcube);
+            vec2 uv = q / vec2(1.0, size.y / size.x) * 0.5 + 0.5;
             if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) finalColor = vec4(0.0, 0.0, 0.0, 1.0);
-            else finalColor = texture(texture0, uv) * fragColor;
+            else finalColor = vec4(texture(texture0, uv).rgb * fragColor.rgb, 1.0);
         }
         """;
+
 }

@@ -26,7 +26,7 @@ public static class StoredKeys
     /// <summary>int: 1 once the first 100-cash reward has been paid.</summary>
     public const string Help = "Help";
     /// <summary>float: the headset's lens distance.</summary>
-    public const string KES_lensDistance = "KES_lensDistance";
+    public const string KES_lensDistance = Redline.Engine.Services.VrKit.LensDistanceKey;
     /// <summary>string: "Next" when a completed mission was left with its next button.</summary>
     public const string NextMission = "NextMission";
 

@@ -28,8 +28,13 @@ public sealed class InputState
     /// <summary>Units per second the smoothed axis moves toward the keys (and back to 0).</summary>
     public float AxisSensitivity { get; set; } = 3f;
 
-    /// <summary>The accelerometer in g (x right, y up the screen, z out of the screen, negated).</summary>
-    public Vector3 acceleration { get; set; } = new(0f, 0f, -1f);
+    /// <summary>
+    /// The accelerometer in g (x right, y up the screen, z out of the screen, negated). It starts
+    /// as a phone at rest upright in landscape, the way it sits in a headset: no tilt, no nod.
+    /// </summary>
+    public Vector3 acceleration { get; set; } = new(0f, -1f, 0f);
+    /// <summary>Whether the device has a gyroscope (the desktop has none).</summary>
+    public bool supportsGyroscope { get; set; }
     public bool gyroEnabled { get; set; }
     public Quaternion gyroAttitude { get; set; } = Quaternion.Identity;
     public Vector3 gyroRotationRate { get; set; }

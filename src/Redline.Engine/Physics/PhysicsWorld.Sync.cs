@@ -84,12 +84,16 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         Vector3 p = rb.transform.position;
         Quaternion q = rb.transform.rotation;
-        if (p != rb.WrittenPos || q != rb.WrittenRot)
+        // Code moved the transform: the body jumps there, keeping its velocity. Each of the two
+        // writes refits the body in the broad phase, so only what changed is written.
+        if (p != rb.WrittenPos)
         {
-            // Code moved the transform: the body jumps there, keeping its velocity.
             body.Position = PhysicsMath.ToJ(p);
-            body.Orientation = PhysicsMath.ToJ(q);
             rb.WrittenPos = p;
+        }
+        if (q != rb.WrittenRot)
+        {
+            body.Orientation = PhysicsMath.ToJ(q);
             rb.WrittenRot = q;
         }
     }
@@ -168,14 +172,13 @@ public sealed partial class PhysicsWorld
         {
             Vector3 p = c.transform.position;
             Quaternion q = c.transform.rotation;
-            if (rebuilt || p != c.StaticPos || q != c.StaticRot)
-            {
-                // The body carries the shape's offset and axis (centre × scale, turned with the object).
-                c.StaticBody.Position = PhysicsMath.ToJ(p + Vector3.Transform(c.BuiltPos, q));
+            // The body carries the shape's offset and axis (centre × scale, turned with the object).
+            if (rebuilt || q != c.StaticRot)
                 c.StaticBody.Orientation = PhysicsMath.ToJ(c.BuiltRot == Quaternion.Identity ? q : Quaternion.Normalize(q * c.BuiltRot));
-                c.StaticPos = p;
-                c.StaticRot = q;
-            }
+            if (rebuilt || p != c.StaticPos || q != c.StaticRot)
+                c.StaticBody.Position = PhysicsMath.ToJ(p + Vector3.Transform(c.BuiltPos, q));
+            c.StaticPos = p;
+            c.StaticRot = q;
         }
     }
 

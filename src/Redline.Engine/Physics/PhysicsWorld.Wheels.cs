@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
             w.isGrounded = false;
             if (w.Body == null) continue;
             Vector3 up = w.transform.up;
+            w.Up = up;
             Vector3 origin = w.transform.TransformPoint(w.center);
             float reach = w.suspensionDistance + w.radius;
             if (RaycastInternal(origin, -up, reach, w.layerMask, w.Body, out w.Hit))
@@ -38,18 +39,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Vector3 Hub(WheelCollider w) => w.Hit.point + w.transform.up * w.radius;
+    private static Vector3 Hub(WheelCollider w) => w.Hit.point + w.Up * w.radius;
 
     private static float SuspensionLoad(WheelCollider w, Rigidbody rb, float dt)
     {
-        float upSpeed = Vector3.Dot(rb.GetPointVelocity(Hub(w)), w.transform.up);
+        float upSpeed = Vector3.Dot(rb.GetPointVelocity(Hub(w)), w.Up);
         return WheelModel.SuspensionLoad(w.suspensionSpring.spring, w.suspensionSpring.damper, w.Compression,
             MathF.Max(rb.mass, 1e-4f) / Math.Max(1, rb.GroundedWheels), upSpeed, dt);
     }
 
     private static void DriveWheel(WheelCollider w, Rigidbody rb, float dt)
     {
-        Vector3 up = w.transform.up;
+        Vector3 up = w.Up;
         Vector3 n = w.Hit.normal;
         Vector3 hub = Hub(w);
         Vector3 fwd = Vector3.Transform(w.transform.forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));

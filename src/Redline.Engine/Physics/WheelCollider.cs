@@ -35,6 +35,7 @@ public sealed class WheelCollider : Collider
 
     // This step's ground contact, found before the forces are shared out.
     internal RaycastHit Hit;
+    internal Vector3 Up;
     internal float SpinAngle;
     internal float Compression;
     internal float Load;

@@ -47,6 +47,8 @@ public sealed class Camera : Behaviour
     public CameraClear clearFlags = CameraClear.Sky;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
     public RenderImage? targetTexture;
+    /// <summary>How far the image slides sideways in its viewport, as a fraction of the viewport's width (a headset eye under its lens).</summary>
+    public float lensShift;
     public readonly List<IPostEffect> postEffects = new();
 
     internal override void OnAdded() => Runtime.Rendering.Add(this);

@@ -10,6 +10,7 @@ public sealed class GameServices
     public Analytics Analytics { get; }
     public MainThreadQueue MainThread { get; }
     public AdNetwork Ads { get; }
+    public VrKit Vr { get; }
 
     internal GameServices(Runtime runtime)
     {
@@ -17,6 +18,7 @@ public sealed class GameServices
         Analytics = new Analytics(runtime);
         MainThread = new MainThreadQueue(runtime.Log);
         Ads = new AdNetwork(runtime, MainThread);
+        Vr = new VrKit(runtime);
     }
 
     /// <summary>Once a frame, early, on the main thread: runs the callbacks handed over since the last frame, then the ad network's clock.</summary>

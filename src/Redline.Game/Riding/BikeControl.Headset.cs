@@ -6,7 +6,8 @@ namespace Redline.Game.Riding;
 /// <summary>The headset ride's controls: the accelerometer filter and the nod.</summary>
 public partial class BikeControl
 {
-    private const float HeadNodThreshold = 0.3f;
+    // A double, as the reading is compared widened: a reading of exactly ±0.3 g counts.
+    private const double HeadNodThreshold = 0.3;
 
     /// <summary>One step of the accelerometer's low-pass filter.</summary>
     public Vector3 LowPassFilterAccelerometer()

@@ -12,6 +12,7 @@ using Redline.Game.Art;
 using Redline.Game.Menus;
 using Redline.Game.Missions;
 using Redline.Game.Riding;
+using Redline.Game.Vr;
 using Redline.Game.Scenery;
 
 namespace Redline.Game.Scenes;
@@ -26,6 +27,8 @@ public static class GamePlayScene
     private const float RoadPieceLength = 1996f;
     // The first piece starts behind the start line, so the chase camera never looks past its end.
     private const float RoadStart = -300f;
+    // The headset's eyes ride level, a rider's height above the road behind the bike.
+    private const float HeadsetEyeHeight = 2.2f;
     /// <summary>
     /// The height of the road's surface. The spawner puts its pick-ups at 96.68, so the whole
     /// riding world (road, bikes, camera, horizon) stands this high for them to float just above it.
@@ -73,6 +76,9 @@ public static class GamePlayScene
         }
         control.bikes_ = bikes;
         control.bikecontrol = controls;
+        // The gaze is the head's: every bike's automatic attacks read the headset rig's ray.
+        var gaze = control.camera2.GetComponentInChildren<CamRayCast>(includeInactive: true)!;
+        foreach (var c in controls) c.camRay = gaze;
         MissionHudBuilder.Wire(control.checkmission_, controls);
         foreach (var b in bikes) b.SetActive(false);
 
@@ -113,17 +119,26 @@ public static class GamePlayScene
         return rig;
     }
 
+    /// <summary>
+    /// The headset rig: a follower behind the bike carries the head, which the phone's attitude turns
+    /// (the mouse on the desktop) and which sees through the VR kit's two eyes, each warped for its lens.
+    /// </summary>
     private static GameObject BuildHeadsetRig(Runtime runtime, GameControl control)
     {
         var rig = runtime.CreateObject("camera2");
         var cameraObject = rig.CreateChild("MainCamera");
         cameraObject.tag = Vocabulary.Tags.MainCamera;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.farClipPlane = 9000f;
         var follow = cameraObject.AddComponent<SmoothFollow_Cam2>();
         follow.game_control = control;
         follow.distance_set = GameUnits.CruiseDistance;
         follow.distanceDamping = 2f;
+        follow.height = HeadsetEyeHeight;
+        var head = cameraObject.CreateChild("Head");
+        head.AddComponent<GyroController>();
+        head.AddComponent<CamRayCast>();
+        var stereo = StereoCamera.Build(head);
+        stereo.farClipPlane = 9000f;
+        foreach (var eye in new[] { stereo.leftEye, stereo.rightEye }) eye.gameObject.AddComponent<NewLensCorrection>();
         rig.SetActive(false);
         return rig;
     }
@@ -205,7 +220,6 @@ public static class GamePlayScene
         var ragdoll = CombatKit.Ragdoll(runtime, parts, BikeLooks.Get(index).Rider);
         bc.rg_doll = ragdoll.gameObject;
         bc.rg_doll_rigid = ragdoll.main.gameObject;
-        bc.camRay = bike.AddComponent<CamRayCast>();
         bc.km_h = parts.SpeedText;
         bc.km_ = parts.DistanceText;
         // The speed and distance ride beside the bike, where the chase camera sees them past the rider.

@@ -394,6 +394,7 @@ internal static class MainMenuPanels
         UiKit.KeyHint(toImages.gameObject, "Backspace");
         toImages.gameObject.SetActive(false);
         shop.backtoimages = toImages.gameObject;
+        DisplayModePanelBuilder.Build(container);
         container.SetActive(false);
         shop.loadVR = container;
 

@@ -141,8 +141,11 @@ public class BikeControlTests
     [InlineData(-0.5f, false, true, false, false)]
     [InlineData(0.5f, true, false, false, true)]
     [InlineData(0f, true, true, false, false)]
-    [InlineData(-0.3f, true, false, false, false)]
-    [InlineData(0.3f, false, true, false, true)]
+    // Exactly ±0.3 g counts: the reading, widened to double, lies just past the double 0.3.
+    [InlineData(-0.3f, false, false, true, false)]
+    [InlineData(0.3f, false, false, false, true)]
+    [InlineData(-0.29f, true, false, false, false)]
+    [InlineData(0.29f, false, true, false, false)]
     public void Head_nod_boosts_forward_and_holds_a_stunt_back(float z, bool fireBefore, bool stuntBefore, bool fire, bool stunt)
     {
         using var f = Ride();

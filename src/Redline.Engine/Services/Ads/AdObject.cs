@@ -31,6 +31,31 @@ public abstract class AdObject
         Network.Unregister(this);
     }
 
+    /// <summary>
+    /// Asks the network for an ad. Unless a later load or a destruction came first, the answer
+    /// sets the state, error and creative and goes to <paramref name="answered"/>: on the game's
+    /// thread, or where the network answers when <paramref name="onMain"/> is false.
+    /// </summary>
+    private protected void Load(LoadBehaviour behaviour, bool onMain, Action<AdError?> answered)
+    {
+        int serial = ++LoadSerial;
+        State = AdState.Loading;
+        Network.Answer(behaviour, AdUnitId, (error, creative) =>
+        {
+            if (onMain) Network.RunOnMainThread(() => Settle(serial, error, creative, answered));
+            else Settle(serial, error, creative, answered);
+        });
+    }
+
+    private void Settle(int serial, AdError? error, int creative, Action<AdError?> answered)
+    {
+        if (serial != LoadSerial) return;
+        LastError = error;
+        if (error == null) Creative = creative;
+        State = error == null ? AdState.Loaded : AdState.Failed;
+        answered(error);
+    }
+
     /// <summary>Raises an event on the game's thread.</summary>
     private protected void OnMain(Action? handler)
     {

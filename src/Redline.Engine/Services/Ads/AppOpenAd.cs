@@ -25,22 +25,17 @@ public sealed class AppOpenAd : AdObject, IFullScreenOwner
     internal void Load(AdRequest request, Action<AppOpenAd?, AdError?> onLoaded)
     {
         _ = request;
-        State = AdState.Loading;
-        Network.Answer(Network.Settings.AppOpen, AdUnitId, (error, creative) => Network.RunOnMainThread(() =>
+        Load(Network.Settings.AppOpen, onMain: true, error =>
         {
-            LastError = error;
             if (error != null)
             {
-                State = AdState.Failed;
                 Retire();
                 onLoaded(null, error);
                 return;
             }
-            Creative = creative;
             _loaded = true;
-            State = AdState.Loaded;
             onLoaded(this, null);
-        }));
+        });
     }
 
     public void Show()

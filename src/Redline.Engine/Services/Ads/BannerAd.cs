@@ -29,27 +29,17 @@ public sealed class BannerAd : AdObject
     {
         if (IsDestroyed) return;
         _ = request;
-        int serial = ++LoadSerial;
-        State = AdState.Loading;
-        Network.Answer(Network.Settings.Banner, AdUnitId, (error, creative) =>
+        Load(Network.Settings.Banner, onMain: true, error =>
         {
-            Network.RunOnMainThread(() =>
+            if (error != null)
             {
-                if (serial != LoadSerial) return;
-                if (error != null)
-                {
-                    // A banner that had an ad keeps showing it; one that had none stays empty.
-                    LastError = error;
-                    State = HasAd ? AdState.Loaded : AdState.Failed;
-                    OnAdFailedToLoad?.Invoke(error);
-                    return;
-                }
-                HasAd = true;
-                Creative = creative;
-                LastError = null;
-                State = AdState.Loaded;
-                OnAdLoaded?.Invoke();
-            });
+                // A banner that had an ad keeps showing it; one that had none stays empty.
+                if (HasAd) State = AdState.Loaded;
+                OnAdFailedToLoad?.Invoke(error);
+                return;
+            }
+            HasAd = true;
+            OnAdLoaded?.Invoke();
         });
     }
 

@@ -1,51 +1,17 @@
 namespace Redline.Engine.Services.Ads;
 
-/// <summary>
-/// A full-screen ad that pays when watched to the end. Each load fills the same object again; a
-/// shown ad is used up until the next load. Its events come on the game's thread, the reward
-/// before the close.
-/// </summary>
-public sealed class RewardedAd : AdObject, IFullScreenOwner
+/// <summary>A full-screen ad that pays when watched to the end; the reward comes before the close.</summary>
+public sealed class RewardedAd : ReloadableAd, IFullScreenOwner
 {
     /// <summary>What a watched ad pays.</summary>
     public static readonly Reward HouseReward = new("revive", 1);
 
     internal RewardedAd(AdNetwork network, string adUnitId) : base(network, AdFormat.Rewarded, adUnitId) { }
 
-    public event Action? OnAdLoaded;
-    public event Action<AdError>? OnAdFailedToLoad;
-    public event Action? OnAdOpening;
     public event Action<AdError>? OnAdFailedToShow;
-    public event Action? OnAdClosed;
     public event Action<Reward>? OnUserEarnedReward;
 
-    private bool _loaded;
-
-    public void LoadAd(AdRequest request)
-    {
-        if (IsDestroyed) return;
-        _ = request;
-        int serial = ++LoadSerial;
-        _loaded = false;
-        State = AdState.Loading;
-        Network.Answer(Network.Settings.Rewarded, AdUnitId, (error, creative) => Network.RunOnMainThread(() =>
-        {
-            if (serial != LoadSerial) return;
-            LastError = error;
-            if (error != null)
-            {
-                State = AdState.Failed;
-                OnAdFailedToLoad?.Invoke(error);
-                return;
-            }
-            _loaded = true;
-            Creative = creative;
-            State = AdState.Loaded;
-            OnAdLoaded?.Invoke();
-        }));
-    }
-
-    public bool IsLoaded() => _loaded && !IsDestroyed;
+    private protected override LoadBehaviour Behaviour => Network.Settings.Rewarded;
 
     /// <summary>Shows the loaded ad; over another full-screen ad it fails to show.</summary>
     public void Show()
@@ -59,24 +25,12 @@ public sealed class RewardedAd : AdObject, IFullScreenOwner
             OnMain(OnAdFailedToShow, error);
             return;
         }
-        _loaded = false;
+        Ready = false;
         State = AdState.Showing;
         ad.Open();
     }
 
-    public void Destroy()
-    {
-        if (IsDestroyed) return;
-        _loaded = false;
-        Retire();
-    }
-
-    void IFullScreenOwner.Presented() => OnMain(OnAdOpening);
+    void IFullScreenOwner.Presented() => RaiseOpening();
     void IFullScreenOwner.Earned() => OnMain(OnUserEarnedReward, HouseReward);
-
-    void IFullScreenOwner.Dismissed()
-    {
-        if (!IsDestroyed) State = AdState.Shown;
-        OnMain(OnAdClosed);
-    }
+    void IFullScreenOwner.Dismissed() => RaiseClosed();
 }

@@ -19,20 +19,15 @@ public sealed class RewardedInterstitialAd : AdObject, IFullScreenOwner
     internal void Load(AdRequest request, Action<RewardedInterstitialAd?, AdError?> onLoaded)
     {
         _ = request;
-        State = AdState.Loading;
-        Network.Answer(Network.Settings.RewardedInterstitial, AdUnitId, (error, creative) =>
+        Load(Network.Settings.RewardedInterstitial, onMain: false, error =>
         {
-            LastError = error;
             if (error != null)
             {
-                State = AdState.Failed;
                 Retire();
                 onLoaded(null, error);
                 return;
             }
-            Creative = creative;
             _loaded = true;
-            State = AdState.Loaded;
             onLoaded(this, null);
         });
     }

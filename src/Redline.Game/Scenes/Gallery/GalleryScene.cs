@@ -58,6 +58,7 @@ public static class GalleryScene
         pages.Add(GalleryAimPage.Build(runtime));
         pages.Add(GalleryFightPage.Build(runtime));
         pages.Add(GalleryRagdollPage.Build(runtime));
+        pages.Add(GalleryHeadsetPage.Build(runtime));
         for (int i = 0; i < pages.Count; i++)
         {
             pages[i].title = (i + 1) + "/" + pages.Count + "  " + pages[i].title;

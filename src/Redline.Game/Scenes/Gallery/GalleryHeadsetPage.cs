@@ -1,0 +1,45 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Rendering;
+using Redline.Game.Art;
+using Redline.Game.Vr;
+
+namespace Redline.Game.Scenes;
+
+/// <summary>
+/// The headset's view of the highway twice: above as the two eyes see it, below as the phone shows
+/// it for the lenses, warped by the lens correction.
+/// </summary>
+public static class GalleryHeadsetPage
+{
+    private static readonly Vector3 Eye = new(0.75f, 2.2f, 6.5f);
+
+    public static GalleryPager.Page Build(Runtime runtime)
+    {
+        var root = runtime.CreateObject("HeadsetPage");
+        var piece = RoadMeshes.BuildRoadPiece(runtime, 0f);
+        piece.transform.SetParent(root.transform, false);
+        var mountains = root.CreateChild("Mountains", new Vector3(0f, 0f, 300f)).AddComponent<MeshRenderer>();
+        mountains.mesh = SceneryMeshes.Mountains();
+        mountains.material = SceneryMeshes.MountainMaterial();
+        GalleryStage.Clouds(root);
+        var bike = GalleryStage.ShowBike(runtime, 0, root.transform, new Vector3(RoadMeshes.LaneCentres[1], 0f, 10f), 0f);
+        RiderRig.PoseOnBike(bike.Rider.transform);
+        GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.Car, 2), root, new Vector3(RoadMeshes.LaneCentres[2], 0f, 30f), 0f);
+        GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), root, new Vector3(RoadMeshes.LaneCentres[0], 0f, 60f), 0f);
+
+        Head(root, "PlainPair", new ViewRect(0f, 0.5f, 1f, 0.5f), corrected: false);
+        Head(root, "CorrectedPair", new ViewRect(0f, 0f, 1f, 0.5f), corrected: true);
+        return new GalleryPager.Page { root = root, title = "Headset: eyes, then lens-corrected", eye = Eye, target = Eye + Vector3.UnitZ };
+    }
+
+    private static void Head(GameObject root, string name, ViewRect area, bool corrected)
+    {
+        var head = root.CreateChild(name, Eye);
+        var stereo = StereoCamera.Build(head);
+        stereo.area = area;
+        stereo.lensCorrection = corrected;
+        stereo.farClipPlane = 2000f;
+        foreach (var eye in new[] { stereo.leftEye, stereo.rightEye }) eye.gameObject.AddComponent<NewLensCorrection>();
+    }
+}
