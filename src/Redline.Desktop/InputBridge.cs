@@ -60,6 +60,7 @@ public sealed class InputBridge
             input.SetPadButton(padButton, pad && Raylib.IsGamepadButtonDown(0, raylibButton));
 
         input.SetMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.AddMouseWheel(Raylib.GetMouseWheelMove());
         input.screenWidth = Raylib.GetScreenWidth();
         input.screenHeight = Raylib.GetScreenHeight();
 

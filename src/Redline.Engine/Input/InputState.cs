@@ -42,6 +42,8 @@ public sealed class InputState
     /// <summary>The pointer (mouse) in window pixels, y down.</summary>
     public Vector2 mousePosition { get; private set; }
     public bool mouseHeld { get; private set; }
+    /// <summary>Wheel notches turned this frame (away from the player is positive).</summary>
+    public float mouseWheel { get; private set; }
     public bool mouseDown { get; private set; }
     public bool mouseUp { get; private set; }
     private bool _mousePrev;
@@ -73,6 +75,10 @@ public sealed class InputState
 
     /// <summary>An analogue steering value (gamepad stick), added to the keys' axis.</summary>
     public void SetExternalAxis(float value) => _externalAxis = Mathf.Clamp(value, -1f, 1f);
+
+    /// <summary>Wheel notches turned since the last frame (away from the player is positive); they add up until the frame reads them.</summary>
+    public void AddMouseWheel(float notches) => _pendingWheel += notches;
+    private float _pendingWheel;
 
     public void SetMouse(Vector2 position, bool held)
     {
@@ -146,6 +152,8 @@ public sealed class InputState
         _horizontal = Mathf.MoveTowards(_horizontal, raw, AxisSensitivity * dt);
 
         mouseDown = mouseHeld && !_mousePrev;
+        mouseWheel = _pendingWheel;
+        _pendingWheel = 0f;
         mouseUp = !mouseHeld && _mousePrev;
 
         _touches.Clear();

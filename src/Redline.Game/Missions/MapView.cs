@@ -12,7 +12,7 @@ namespace Redline.Game.Missions;
 /// Shows the career map as the map camera films it: the painted map and its points are widgets,
 /// placed and scaled from the camera's position and size. A scroll the map controller gives the
 /// content becomes the camera's, so the camera's bounds stay those of the map. On a keyboard the
-/// arrows pan and Page Up / Page Down zoom.
+/// arrows pan, Page Up / Page Down and the mouse wheel zoom.
 /// </summary>
 public class MapView : Behaviour
 {
@@ -23,6 +23,8 @@ public class MapView : Behaviour
     /// <summary>Map units a second the arrow keys pan, and sizes a second the zoom keys change.</summary>
     public float keyPan = 12f;
     public float keyZoom = 8f;
+    /// <summary>Camera sizes one notch of the wheel zooms in (turned away) or out.</summary>
+    public float wheelZoom = 1.5f;
     public TouchCamMovement mover = null!;
     public RectTransform content = null!;
 
@@ -42,10 +44,10 @@ public class MapView : Behaviour
         float dt = Time.unscaledDeltaTime;
         var pan = new Vector3(Axis(Key.Left, Key.Right), Axis(Key.Down, Key.Up), 0f);
         if (pan != Vector3.Zero) t.position += pan * keyPan * cam.orthographicSize / baseSize * dt;
-        float zoom = Axis(Key.PageUp, Key.PageDown);
+        float zoom = Axis(Key.PageUp, Key.PageDown) * keyZoom * dt - Input.mouseWheel * wheelZoom;
         if (zoom != 0f)
         {
-            cam.orthographicSize = Mathf.Clamp(cam.orthographicSize + zoom * keyZoom * dt, mover.minZoom, mover.maxZoom);
+            cam.orthographicSize = Mathf.Clamp(cam.orthographicSize + zoom, mover.minZoom, mover.maxZoom);
             mover.CalculateMapBounds();
         }
     }

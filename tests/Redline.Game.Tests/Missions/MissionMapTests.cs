@@ -50,6 +50,32 @@ public class MissionMapTests
     }
 
     [Fact]
+    public void The_mouse_wheel_zooms_the_map_in_and_out_within_its_limits_and_the_bounds_follow()
+    {
+        using var f = OpenMap();
+        var cam = MapCamera(f);
+        var mover = f.Ui.canvas_Map.GetComponentInChildren<TouchCamMovement>()!;
+        float size = cam.orthographicSize;
+
+        f.Runtime.Input.AddMouseWheel(1f);
+        f.Runtime.Input.AddMouseWheel(1f);
+        f.Step(1);
+        Assert.Equal(size - 3f, cam.orthographicSize, 3);
+        Assert.Equal(cam.orthographicSize, mover.verticalExtent, 3);
+
+        // Turned once only: the next frame leaves the zoom alone.
+        f.Step(1);
+        Assert.Equal(size - 3f, cam.orthographicSize, 3);
+
+        f.Runtime.Input.AddMouseWheel(-100f);
+        f.Step(1);
+        Assert.Equal(mover.maxZoom, cam.orthographicSize, 3);
+        f.Runtime.Input.AddMouseWheel(100f);
+        f.Step(1);
+        Assert.Equal(mover.minZoom, cam.orthographicSize, 3);
+    }
+
+    [Fact]
     public void On_a_fresh_install_mission_one_opens_by_choosing_it_and_a_locked_point_cannot_be_chosen()
     {
         using var f = OpenMap();
