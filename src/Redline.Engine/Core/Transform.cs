@@ -218,16 +218,21 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant by name, or a path of names separated by '/'.</summary>
     public new Transform? Find(string path)
     {
-        Transform? t = this;
-        foreach (string part in path.Split('/'))
+        // Walked name by name over the path itself: a look-up allocates nothing.
+        Transform t = this;
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t!._children)
-                if (c.gameObject.name == part) { next = c; break; }
+            foreach (var c in t._children)
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

@@ -52,6 +52,7 @@ public partial class BikeControl
             _engine.Play();
         }
         game_over = true;
+        game_control.CrashStarted();
         cur_body_hide.SetActive(false);
         rg_doll.SetActive(true);
         if (hitByEnemy) rg_doll.transform.SetParent(null, true);

@@ -14,6 +14,9 @@ public partial class BikeControl
     private const float SlowDownRate = 40f;
     private const float NitroBurnRate = 10f;
     private const float NitroPitch = 1.6f;
+    /// <summary>Pitch change a second: the nitro's revs come in over about half a second.</summary>
+    private const float PitchGlide = 1.2f;
+    private bool _nitroRevs;
     private const float SteerGain = 1.3f;
     private const float ModelYaw = 180f;
     private const float MinX = -7.5f;
@@ -38,16 +41,23 @@ public partial class BikeControl
             {
                 nos_[0].SetActive(true);
                 nos_[1].SetActive(true);
-                if (_engine.pitch != NitroPitch && SoundOn) nitros_.Play();
-                _engine.pitch = NitroPitch;
+                if (!_nitroRevs && SoundOn)
+                {
+                    // The hiss loops for as long as the boost lasts.
+                    nitros_.loop = true;
+                    nitros_.Play();
+                }
+                _nitroRevs = true;
             }
         }
-        else if (_engine.pitch != 1f)
+        else if (_nitroRevs)
         {
             nitros_enabled = false;
-            _engine.pitch = 1f;
+            _nitroRevs = false;
             if (SoundOn) nitros_.Stop();
         }
+        // The revs glide to the nitro's pitch and back rather than jumping in one sample.
+        _engine.pitch = Mathf.MoveTowards(_engine.pitch, _nitroRevs ? NitroPitch : 1f, PitchGlide * dt);
 
         if (break_) speed_ = min_speed;
         float target = speed_;
@@ -154,6 +164,7 @@ public partial class BikeControl
     public void boost()
     {
         _nitroText.SetNumber(boost_amoutn, "", "%");
+        if (nitroGauge_ != null) nitroGauge_.fillAmount = Mathf.Clamp01(boost_amoutn / FullTank);
         kmBoost_ = temp_nos_km + (GameUnits.Km(transform.position.Z) - init_km);
         _boostDistanceText.SetNumber(kmBoost_, "", "  KM");
     }

@@ -77,6 +77,8 @@ public partial class BikeControl : Behaviour
     public float stunt_timer;
     public float boost_amoutn;
     public GameObject boostbtn_ = null!;
+    /// <summary>The gauge behind the boost button, filled with the nitro left.</summary>
+    public Image? nitroGauge_;
     public GameObject bullets = null!;
     public GameObject KickCount_ = null!;
     public GameObject PunchCount_ = null!;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Redline.Engine.Audio;
 using Redline.Engine.Core;
+using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 using Redline.Engine.UI;
@@ -16,7 +17,11 @@ namespace Redline.Game.Riding;
 /// </summary>
 public class GameControl : Behaviour
 {
-    private const float MusicVolume = 0.04f;
+    /// <summary>
+    /// The ride's music, mastered as loud as the effects, sits about 4 LU under the engine bed
+    /// (played at 0.55): heard under the bike, never over it.
+    /// </summary>
+    private const float MusicVolume = 0.22f;
     private const float LoadDelay = 1.5f;
     private const float CountdownStep = 1.5f;
     private const int BoostMission = 3;
@@ -139,7 +144,9 @@ public class GameControl : Behaviour
             }
         }
 
-        if (Input.backKeyDown)
+        // P resumes as well as pausing; with the overlay hidden its pause button cannot hear it.
+        bool pauseKeyResumes = pause_ && !camera1object.activeInHierarchy && Input.GetActionDown(InputActions.Pause);
+        if (Input.backKeyDown || pauseKeyResumes)
         {
             if (pause_)
             {
@@ -151,6 +158,8 @@ public class GameControl : Behaviour
                 Pause(byBackKey: true);
             }
         }
+
+        if (gameOver && game_over_local && (canvas_over.activeSelf || canvas_mission_fail.activeSelf)) EndScreenKeys();
 
         if (gameOver && !game_over_local)
         {
@@ -172,6 +181,14 @@ public class GameControl : Behaviour
                     new KeyValuePair<string, object>(Vocabulary.Analytics.KiloMeter, bike.km_.text));
             }
         }
+    }
+
+    // Beside the buttons' own keys (Enter revives, R retries, M leaves): Space rides again and Esc
+    // leaves for the menu, as a player reaching for the keys expects.
+    private void EndScreenKeys()
+    {
+        if (Input.GetKeyDown(Key.Space)) retry();
+        else if (Input.backKeyDown) Menu();
     }
 
     private void SendAds(string message, object? argument = null) => ads_?.SendMessage(message, argument);
@@ -227,7 +244,12 @@ public class GameControl : Behaviour
 
     public void GameOver() => gameOver = true;
 
-    public void pause() => Pause(byBackKey: false);
+    /// <summary>The pause button: pauses the ride, or resumes it where the button is still on show.</summary>
+    public void pause()
+    {
+        if (pause_) resume();
+        else Pause(byBackKey: false);
+    }
 
     /// <summary>
     /// Stops the ride behind the pause screen. The back key also hides the shared mission panel and
@@ -242,6 +264,7 @@ public class GameControl : Behaviour
         if (byBackKey) checkmission_.Missioncount[SharedPanel].SetActive(false);
         if (TouchPlay) camera1object.SetActive(false);
         pause_ = true;
+        ShowBikeTexts(false);
         Time.timeScale = 0f;
         if (byBackKey && ads_bss) return;
         if (byBackKey) ads_bss = true;
@@ -254,6 +277,7 @@ public class GameControl : Behaviour
         canvas_pause.SetActive(false);
         SendAds(Vocabulary.Messages.DestroyBannerAd_pause);
         pause_ = false;
+        ShowBikeTexts(true);
         MissionPanel.SetActive(true);
         if (TouchPlay) camera1object.SetActive(true);
         LogButton(Vocabulary.Labels.PauseResumeBtn);
@@ -301,7 +325,26 @@ public class GameControl : Behaviour
         }
         ads_?.GetComponent<AdsController>()?.HideBanner();
         camera1object.SetActive(true);
+        ShowBikeTexts(true);
         SelectedBike.Resume_GameOver();
+    }
+
+    /// <summary>
+    /// The crash has begun: the buttons and the controls card leave the screen so the wreck is seen
+    /// whole, and the bike's speed and distance stop floating over it.
+    /// </summary>
+    public void CrashStarted()
+    {
+        if (TouchPlay) camera1object.SetActive(false);
+        ShowBikeTexts(false);
+    }
+
+    // The speed and distance stand in the world over the bike, so the screens' shade does not cover them.
+    private void ShowBikeTexts(bool on)
+    {
+        var bike = SelectedBike;
+        bike.km_h.gameObject.SetActive(on);
+        bike.km_.gameObject.SetActive(on);
     }
 
     /// <summary>Fills and shows the endless ride's game-over popup.</summary>

@@ -9,7 +9,8 @@ namespace Redline.Game.Scenery;
 internal static class Treadmill
 {
     private const float Arrived = 0.02f;
-    private const float SendBackTo = 124f;
+    /// <summary>One piece's length: a piece is sent back this far, to the end of the other.</summary>
+    public const float PieceLength = 124f;
 
     /// <summary>One frame of the treadmill; <paramref name="axis"/> 0 is x, 2 is z. Returns the new index.</summary>
     public static int Step(GameObject[] road, int i, float step, int axis)
@@ -21,9 +22,13 @@ internal static class Treadmill
             return i;
         }
         i = i >= road.Length - 1 ? 0 : i + 1;
-        Move(road[i].transform, axis, SendBackTo);
+        Move(road[i].transform, axis, PieceLength);
         return i;
     }
+
+    /// <summary>The position along the axis of the further of the two sliding pieces.</summary>
+    public static float Furthest(GameObject[] road, int axis)
+        => MathF.Max(Along(road[0].transform, axis), Along(road[1].transform, axis));
 
     private static float Along(Transform t, int axis) => axis == 0 ? t.position.X : t.position.Z;
 

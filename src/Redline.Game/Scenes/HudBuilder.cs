@@ -13,6 +13,7 @@ internal sealed class Hud
     public GameObject Overlay = null!;
     public GameObject Distance = null!;
     public GameObject BoostButton = null!;
+    public Image NitroGauge = null!;
     public GameObject Bullets = null!;
     public GameObject KickCount = null!;
     public GameObject PunchCount = null!;
@@ -27,6 +28,7 @@ internal sealed class Hud
     {
         bc.KMCount1_ = Distance;
         bc.boostbtn_ = BoostButton;
+        bc.nitroGauge_ = NitroGauge;
         bc.bullets = Bullets;
         bc.KickCount_ = KickCount;
         bc.PunchCount_ = PunchCount;
@@ -56,8 +58,8 @@ internal static class HudBuilder
         control.CashCount_ = UiKit.Label(overlay, "CashCount_", "Cash 0", 24, UiKit.Ink, UiKit.TopLeft,
             new Vector2(30, -84), new Vector2(240, 32), TextAlign.Left, bold: true).gameObject;
 
-        // Distance, top centre.
-        var distance = UiKit.Panel(overlay, "DistancePanel", UiKit.Top, new Vector2(0, -18), new Vector2(220, 62), UiKit.PanelColor, 31);
+        // Distance, top centre under the ad banner's strip, so both read.
+        var distance = UiKit.Panel(overlay, "DistancePanel", UiKit.Top, new Vector2(0, -82), new Vector2(220, 62), UiKit.PanelColor, 31);
         hud.Distance = UiKit.FillLabel(distance, "KMCount1_", "0 km", 36, UiKit.Ink).gameObject;
 
         // Pause, top right.
@@ -79,8 +81,19 @@ internal static class HudBuilder
         Hint(stunt, runtime.Input.actions);
 
         // Right thumb: boost (held, shows the nitro left), kick, fire with the ammunition.
-        var boost = UiKit.Button(overlay, "BoostButton", "0%", UiKit.BottomRight, new Vector2(-40, 48), new Vector2(150, 150), Key.None,
-            UiKit.Accent.WithAlpha(0.9f), 40);
+        // The button itself is clear over a gauge that fills from the bottom with the nitro left,
+        // so an empty tank reads as an empty button.
+        var boostSpot = new Vector2(-40, 48);
+        var boostSize = new Vector2(150, 150);
+        UiKit.Panel(overlay, "NitroGaugeBack", UiKit.BottomRight, boostSpot, boostSize, UiKit.ButtonColor, 33);
+        var gauge = UiKit.Panel(overlay, "NitroGauge", UiKit.BottomRight, boostSpot, boostSize, UiKit.Accent.WithAlpha(0.9f), 33).GetComponent<Image>()!;
+        gauge.filled = true;
+        gauge.fillMethod = FillMethod.Vertical;
+        gauge.fillAmount = 0f;
+        gauge.raycastTarget = false;
+        hud.NitroGauge = gauge;
+        var boost = UiKit.Button(overlay, "BoostButton", "0%", UiKit.BottomRight, boostSpot, boostSize, Key.None,
+            new Color(0f, 0f, 0f, 0f), 40);
         boost.action = InputActions.Boost;
         boost.onPress.AddListener(control.boostDown);
         boost.onRelease.AddListener(control.boostUp);

@@ -61,12 +61,15 @@ internal static class ScreensBuilder
 
     private static void EndButtons(GameObject card, GameControl control)
     {
-        var revive = UiKit.Button(card, "ReviveButton", "REVIVE (AD)", UiKit.Bottom, new Vector2(0, 130), new Vector2(360, 66), Key.Enter, UiKit.Accent);
+        var revive = UiKit.Button(card, "ReviveButton", "REVIVE (AD)", UiKit.Bottom, new Vector2(0, 150), new Vector2(360, 66), Key.Enter, UiKit.Accent);
         revive.onClick.AddListener(control.Reward_ad);
-        var retry = UiKit.Button(card, "RetryButton", "RETRY", UiKit.Bottom, new Vector2(-95, 40), new Vector2(170, 66), Key.R);
+        UiKit.KeyHint(revive.gameObject, "Enter");
+        var retry = UiKit.Button(card, "RetryButton", "RETRY", UiKit.Bottom, new Vector2(-95, 50), new Vector2(170, 66), Key.R);
         retry.onClick.AddListener(control.retry);
-        var menu = UiKit.Button(card, "MenuButton", "MENU", UiKit.Bottom, new Vector2(95, 40), new Vector2(170, 66), Key.M);
+        UiKit.KeyHint(retry.gameObject, "R / Space");
+        var menu = UiKit.Button(card, "MenuButton", "MENU", UiKit.Bottom, new Vector2(95, 50), new Vector2(170, 66), Key.M);
         menu.onClick.AddListener(control.Menu);
+        UiKit.KeyHint(menu.gameObject, "M / Esc");
     }
 
     private static GameObject HeadsetOver(Runtime runtime, GameControl control)

@@ -104,6 +104,10 @@ internal static class UiKit
     }
 
     /// <summary>A small key hint under an on-screen button.</summary>
+    /// <remarks>On a dark pill of its own: bare grey text is lost on the scenery behind it.</remarks>
     public static void KeyHint(GameObject button, string keys)
-        => Label(button, "KeyHint", keys, 15f, new Color(1, 1, 1, 0.6f), Bottom, new Vector2(0, -22), new Vector2(160, 20));
+    {
+        var pill = Panel(button, "KeyHint", Bottom, new Vector2(0, -26), new Vector2(keys.Length * 8.5f + 18f, 22), PanelColor.WithAlpha(0.78f), 11);
+        FillLabel(pill, "Keys", keys, 15f, Ink, bold: false);
+    }
 }

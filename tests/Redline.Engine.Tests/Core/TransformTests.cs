@@ -235,4 +235,27 @@ public class TransformTests
         // Reparented keeping its world pose: the leaf has not moved.
         if (write == "reparent") Near(new Vector3(3, 3, 3), leaf.position);
     }
+    [Theory]
+    [InlineData("Body", "Body")]
+    [InlineData("Body/Seat/Rider", "Rider")]
+    [InlineData("Body/Seat", "Seat")]
+    [InlineData("Body/Rider", null)]       // not a child of Body itself
+    [InlineData("Seat", null)]             // only children, not grandchildren, by a single name
+    [InlineData("Body/Seat/", null)]       // an empty name matches nothing
+    [InlineData("Bod", null)]
+    [InlineData("Body/Seat/Rider/Hat", null)]
+    public void Find_walks_a_path_of_child_names(string path, string? expected)
+    {
+        var rt = new Runtime();
+        var bike = NewTransform(rt, "Bike");
+        var body = rt.CreateObject("Body").transform;
+        var seat = rt.CreateObject("Seat").transform;
+        var rider = rt.CreateObject("Rider").transform;
+        body.SetParent(bike, false);
+        seat.SetParent(body, false);
+        rider.SetParent(seat, false);
+        Assert.Equal(expected, bike.Find(path)?.gameObject.name);
+        _ = bike.Find("Body/Seat/Rider");
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(() => bike.Find("Body/Seat/Rider")));
+    }
 }

@@ -78,17 +78,32 @@ public class BikeMotionTests
         using var f = Cruising();
         var bike = f.Bike;
         bike.boost_amoutn = 50f;
+        float GlideTo(float pitch)
+        {
+            float last = Engine(bike).pitch;
+            for (int n = 0; n < 30 && MathF.Abs(Engine(bike).pitch - pitch) > 1e-4f; n++)
+            {
+                f.Step();
+                float now = Engine(bike).pitch;
+                Assert.InRange(MathF.Abs(now - last), 0f, 0.05f);
+                last = now;
+            }
+            return Engine(bike).pitch;
+        }
         f.Control.boostDown();
         f.Step(3);
         Assert.Equal(Vocabulary.Special.Nitro, bike.anim.GetInteger(Vocabulary.Params.special));
         Assert.True(bike.anim.GetCurrentAnimatorStateInfo(0).IsName(Vocabulary.States.Nitro));
         Assert.True(bike.nos_[0].activeSelf);
         Assert.True(bike.nos_[1].activeSelf);
-        Assert.Equal(1.6f, Engine(bike).pitch);
+        Assert.True(bike.nitros_.isPlaying);
+        Assert.True(bike.nitros_.loop, "the hiss lasts the whole boost");
+        // The revs glide up to the nitro's pitch in small steps, then back down after it.
+        Assert.Equal(1.6f, GlideTo(1.6f), 3);
         Assert.True(bike.nitros_.isPlaying);
         f.Control.boostUp();
-        f.Step(3);
-        Assert.Equal(1f, Engine(bike).pitch);
+        f.Step(1);
+        Assert.Equal(1f, GlideTo(1f), 3);
         Assert.False(bike.nitros_enabled);
         Assert.False(bike.nitros_.isPlaying);
         Assert.False(bike.nos_[0].activeSelf);

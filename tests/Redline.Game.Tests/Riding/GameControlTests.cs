@@ -302,7 +302,7 @@ public class GameControlTests
         Assert.Same(ads.gameObject, f.Control.ads_);
         Assert.Equal(1, ads.Count(Vocabulary.Messages.HideBanner));
         Assert.True(music.isPlaying);
-        Assert.Equal(0.04f, music.volume);
+        Assert.Equal(0.22f, music.volume);
     }
 
     [Fact]
@@ -314,7 +314,7 @@ public class GameControlTests
         music.clip = RideFixture.Tone("music");
         f.Step();
         Assert.False(music.isPlaying);
-        Assert.Equal(0.04f, music.volume);
+        Assert.Equal(0.22f, music.volume);
     }
 
     [Fact]

@@ -197,6 +197,27 @@ public class RoadTests
     }
 
     [Fact]
+    public void The_title_treadmill_never_shows_its_end_through_a_long_menu_stay()
+    {
+        using var menu = new Tests.Menus.MenuFixture();
+        var rt = menu.Runtime;
+        var camera = rt.FindWithTag(Vocabulary.Tags.MainCamera)!;
+        float fogEnd = rt.Rendering.Settings.fogEnd;
+        float nearest = float.MaxValue;
+        // Three minutes: about twenty swaps of the two sliding pieces.
+        for (int frame = 0; frame < 5400; frame++)
+        {
+            menu.Step();
+            float far = float.MinValue;
+            foreach (var o in rt.Objects)
+                if (!o.IsDestroyed && o.activeInHierarchy && o.name == "MenuRoad")
+                    far = MathF.Max(far, o.transform.position.X + Game.Art.RoadMeshes.MenuPieceLength);
+            nearest = MathF.Min(nearest, far - camera.transform.position.X);
+        }
+        Assert.True(nearest > fogEnd, $"the road ends {nearest} m ahead of the camera, the fog at {fogEnd} m");
+    }
+
+    [Fact]
     public void Mountains_keep_their_distance_ahead_of_the_selected_bike()
     {
         using var rt = NewRuntime();

@@ -177,7 +177,7 @@ public sealed class GamePlaySceneTests : IDisposable
     {
         Seconds(2f);
         // Each button's hint names the keys its action had when the ride was built.
-        string Hint(string button) => _runtime.Find(button)!.transform.Find("KeyHint")!.gameObject.GetComponent<Text>()!.text;
+        string Hint(string button) => _runtime.Find(button)!.transform.Find("KeyHint")!.Find("Keys")!.gameObject.GetComponent<Text>()!.text;
         Assert.Equal("W / Up / Shift", Hint("BoostButton"));
         Assert.Equal("S / Down", Hint("BrakeButton"));
         Assert.Equal("Space", Hint("StuntButton"));
@@ -227,16 +227,45 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal("0km", Text("currentdistance"));
         Assert.Equal("8km", Text("bestrun"));
 
-        // The back key does nothing once the ride is over.
+        // The back key does not pause the ended ride: it leaves for the menu.
         Tap(Key.Escape);
         Assert.False(_control.pause_);
         Assert.False(_control.canvas_pause.activeSelf);
+        Seconds(3f);
+        Assert.Equal(Vocabulary.Scenes.MainMenuIndex, _runtime.Scenes.GetActiveScene().buildIndex);
     }
 
     [Fact]
-    public void P_pauses_the_ride_and_Escape_resumes_it()
+    public void The_crash_clears_the_buttons_and_the_floating_speed_and_Space_on_the_end_screen_rides_again()
+    {
+        Seconds(3f);
+        _runtime.Input.SetKey(Key.Left, true);
+        for (int i = 0; i < 300 && !_bike.game_over; i++) Step(1);
+        _runtime.Input.SetKey(Key.Left, false);
+        Assert.True(_bike.game_over);
+        Assert.False(_control.camera1object.activeSelf);
+        Assert.False(_bike.km_h.gameObject.activeSelf);
+        for (int i = 0; i < 600 && !_control.canvas_over.activeSelf; i++) Step(1);
+        Assert.True(_control.canvas_over.activeSelf);
+        Tap(Key.Space);
+        Seconds(3f);
+        Assert.Equal(Vocabulary.Scenes.GamePlay, _runtime.Scenes.GetActiveScene().name);
+        Assert.NotSame(_control, _runtime.FindObjectOfType<GameControl>());
+    }
+
+    [Fact]
+    public void P_toggles_the_pause_and_Escape_resumes_it_too()
     {
         Seconds(4f);
+        Tap(Key.P);
+        Assert.True(_control.pause_);
+        Tap(Key.P);
+        Assert.False(_control.pause_);
+        Assert.Equal(1f, _runtime.Time.timeScale);
+        Assert.True(_control.camera1object.activeSelf);
+        Step(2);
+        Assert.False(_control.pause_);
+
         Tap(Key.P);
         Assert.True(_control.pause_);
         Assert.Equal(0f, _runtime.Time.timeScale);

@@ -77,3 +77,27 @@ public class DisplayModePanelTests
         Assert.Equal(0f, runtime.Services.Vr.lensDistance);
     }
 }
+
+public class DisplayModePanelInTheMenuTests
+{
+    [Fact]
+    public void TheHeadsetHelpPagesHoldThePanelAndItsTogglesChooseOneMode()
+    {
+        using var runtime = new Runtime();
+        Redline.Game.Scenes.GameBuild.Register(runtime);
+        runtime.Scenes.LoadNow(Vocabulary.Scenes.MainMenuIndex);
+        runtime.Step(1f / 30f);
+        var shop = runtime.FindObjectOfType<Redline.Game.Menus.BikeSelect>()!;
+        var panel = shop.loadVR.GetComponentInChildren<DisplayModePanelScript>(includeInactive: true)!;
+        var full = panel.displayModes[DisplayModePanelScript.FullScreen].toggle;
+        var headset = panel.displayModes[DisplayModePanelScript.Headset].toggle;
+
+        headset.SetIsOn(true);
+        Assert.False(full.isOn);
+        Assert.Equal(Redline.Game.Scenes.DisplayModePanelBuilder.HeadsetLensDistance, runtime.Services.Vr.lensDistance);
+        Assert.Equal(Redline.Game.Scenes.DisplayModePanelBuilder.HeadsetLensDistance, runtime.Store.GetFloat(StoredKeys.KES_lensDistance));
+        full.SetIsOn(true);
+        Assert.False(headset.isOn);
+        Assert.Equal(0f, runtime.Store.GetFloat(StoredKeys.KES_lensDistance));
+    }
+}

@@ -5,25 +5,26 @@ public sealed partial class SoundBank
 {
     private static float[] MakeNitro()
     {
-        var buf = Allocate(1.6f);
+        // Two seconds around a circle: the rush of gas, a rumble under it and a few crackles,
+        // filtered round twice so the loop joins and the hiss lasts as long as the boost.
+        var noise = Allocate(2f);
         var rng = new Rng(0x0A17);
-        var band = new Biquad();
-        var roar = new OnePole();
+        for (int n = 0; n < noise.Length; n++) noise[n] = rng.Signed();
+        var hiss = BandPassCircular(noise, 3400f, 0.9f);
+        var air = BandPassCircular(noise, 1200f, 1.4f);
+        var rumble = (float[])noise.Clone();
+        LowPassCircular(rumble, 240f);
+        var buf = new float[noise.Length];
         for (int n = 0; n < buf.Length; n++)
         {
-            float t = n / (float)Rate;
-            // The hiss opens up as the gas rushes in, then settles.
-            float rise = Math.Min(t / 0.6f, 1f);
-            float centre = 320f * MathF.Pow(11f, rise) * (1f - 0.35f * Math.Max(0f, (t - 0.6f) / 1f));
-            if (n % 32 == 0) band.BandPass(centre, 1.1f);
-            float noise = rng.Signed();
-            float whoosh = band.Process(noise);
-            float rumble = roar.LowPass(noise, 260f);
-            float crackle = rng.Next() > 0.9985f ? rng.Signed() * 0.8f : 0f;
-            float env = Attack(t, 0.06f) * (t < 0.55f ? 1f : MathF.Exp(-(t - 0.55f) / 0.35f));
-            buf[n] = env * (1.6f * whoosh + 1.4f * rumble + crackle * Attack(t, 0.1f));
+            float t = n / (float)buf.Length;
+            float surge = 1f + 0.12f * MathF.Sin(Tau * 3f * t) + 0.06f * MathF.Sin(Tau * 11f * t);
+            float crackle = rng.Next() > 0.9992f ? rng.Signed() : 0f;
+            buf[n] = surge * (1.4f * hiss[n] + 0.8f * air[n] + 2.2f * rumble[n]) + crackle;
         }
-        return Finish(buf, Peak);
+        RemoveDc(buf);
+        Master(buf, EffectLoudness);
+        return buf;
     }
 
     private static float[] MakeCrash()
@@ -33,6 +34,8 @@ public sealed partial class SoundBank
         var burst = new Biquad();
         var scrape = new Biquad();
         scrape.BandPass(2400f, 3f);
+        var crunchBand = new Biquad();
+        crunchBand.BandPass(3200f, 0.9f);
         float thumpPhase = 0f;
         for (int n = 0; n < buf.Length; n++)
         {
@@ -47,7 +50,10 @@ public sealed partial class SoundBank
             // Metal grinding along the road.
             float grind = scrape.Process(rng.Signed()) * (t > 0.1f && t < 1.5f ? MathF.Sin(MathF.PI * (t - 0.1f) / 1.4f) : 0f)
                 * (0.6f + 0.4f * MathF.Sin(Tau * 7f * t + 2f * MathF.Sin(Tau * 1.3f * t)));
-            buf[n] = 1.1f * thump + 0.9f * smash + 0.35f * grind;
+            // The crunch of plastic and metal giving way: a dense rattle of bright grains.
+            float grain = rng.Next() > 0.93f ? rng.Signed() : 0f;
+            float crunch = crunchBand.Process(grain) * (t < 0.35f ? MathF.Exp(-t / 0.12f) : 0f);
+            buf[n] = 1.1f * thump + 0.9f * smash + 0.35f * grind + 3.5f * crunch;
         }
         // Bits of bike clattering down: bar-like rings at uneven moments, fading.
         for (int k = 0; k < 16; k++)
@@ -58,7 +64,7 @@ public sealed partial class SoundBank
             float decay = 0.025f + 0.07f * rng.Next();
             Ring(buf, at, level, baseFreq, decay, ref rng);
         }
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 
     /// <summary>A struck metal bar: inharmonic partials and a tick of noise.</summary>
@@ -93,6 +99,9 @@ public sealed partial class SoundBank
         body.LowPass(1600f, 0.8f);
         var room = new Biquad();
         room.LowPass(700f, 0.7f);
+        var crackFilter2 = new OnePole();
+        var ring = new Biquad();
+        ring.BandPass(2200f, 0.8f);
         float phase = 0f;
         for (int n = 0; n < buf.Length; n++)
         {
@@ -103,9 +112,12 @@ public sealed partial class SoundBank
             phase += Tau * (52f + 110f * MathF.Exp(-t / 0.03f)) / Rate;
             float boom = MathF.Sin(phase) * MathF.Exp(-t / 0.08f);
             float tail = room.Process(noise) * MathF.Exp(-t / 0.18f);
-            buf[n] = Attack(t, 0.0003f) * (1.2f * crack + 1.3f * blast + 0.9f * boom + 0.5f * tail);
+            // The supersonic crack up top and the shot's echo off the barriers, bright and long.
+            float snap = (noise - crackFilter2.LowPass(noise, 3000f)) * MathF.Exp(-t / 0.004f);
+            float echo = ring.Process(noise) * (t < 0.04f ? t / 0.04f : MathF.Exp(-(t - 0.04f) / 0.22f));
+            buf[n] = Attack(t, 0.0003f) * (2.4f * crack + 3f * snap + 0.8f * blast + 0.45f * boom + 0.3f * tail + 2.2f * echo);
         }
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 
     private static float[] MakeClick()
@@ -120,7 +132,7 @@ public sealed partial class SoundBank
             float tick = 0.4f * rng.Signed() * MathF.Exp(-t / 0.0015f);
             buf[n] = Attack(t, 0.0005f) * (tone + tick);
         }
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 
     private static float[] MakeAmmoPickup()
@@ -133,7 +145,7 @@ public sealed partial class SoundBank
         // ...and a bright rising two-note chime, the "got it".
         Chime(buf, 0.05f, 1046.5f, 0.5f);
         Chime(buf, 0.13f, 1568f, 0.55f);
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 
     private static float[] MakePurchase()
@@ -146,7 +158,7 @@ public sealed partial class SoundBank
         Chime(buf, 0.11f, 1661.2f, 0.45f);
         Chime(buf, 0.18f, 1975.5f, 0.5f);
         Chime(buf, 0.25f, 2637f, 0.4f);
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 
     private static float[] MakeBuzz()
@@ -168,7 +180,7 @@ public sealed partial class SoundBank
             buf[n] = tone.Process(s) * Envelope(t, 0.008f, 0.3f, 0.4f);
         }
         // A held square is loud for its peak: kept lower to sit with the chimes.
-        return Finish(buf, 0.6f);
+        return Finish(buf);
     }
 
     private static void Chime(float[] buf, float at, float freq, float level)

@@ -5,50 +5,48 @@ public sealed partial class SoundBank
 {
     private static float[] MakeEngineLoop()
     {
-        // Exactly one second: 60 firing pulses, so every pulse and harmonic fits a whole number of times.
-        const int length = Rate;
-        const int pulses = 60;
-        const float firing = pulses;
-        var buf = new float[length];
+        // Three seconds, 390 firings: 130 a second, an inline four at cruise. A whole number of
+        // firings fits the loop, so it joins, and three seconds is too long to hear it repeat.
+        const float seconds = 3f;
+        const int pulses = 390;
+        int length = (int)(seconds * Rate);
+        var drive = new float[length];
         var rng = new Rng(0xB1CE);
 
-        // Each firing is an exhaust bark: a short ring of the pipe and a puff of noise. Alternate
-        // pulses are weaker, as in a V-twin, and each pulse sits a little off the beat.
-        var bark = new float[900];
+        // Each firing is a sharp pressure kick into the pipe; the cylinders differ a little in
+        // strength and none fires exactly on the beat.
+        var kick = new float[160];
         for (int k = 0; k < pulses; k++)
         {
-            int start = k * (length / pulses) + (int)(rng.Signed() * 12f);
-            float strength = (k % 2 == 0 ? 1f : 0.72f) * (0.9f + 0.2f * rng.Next());
-            float ring = 190f + 25f * rng.Signed();
-            for (int i = 0; i < bark.Length; i++)
+            int start = (int)(k * (length / (double)pulses)) + (int)(rng.Signed() * 5f);
+            float strength = (k % 4 == 0 ? 1f : k % 4 == 2 ? 0.9f : 0.8f) * (0.85f + 0.3f * rng.Next());
+            for (int i = 0; i < kick.Length; i++)
             {
                 float t = i / (float)Rate;
-                float env = MathF.Exp(-t / 0.0045f) * (1f - MathF.Exp(-t / 0.0004f));
-                float tone = MathF.Sin(Tau * ring * t) + 0.45f * MathF.Sin(Tau * 2.03f * ring * t + 0.4f);
-                float puff = rng.Signed() * MathF.Exp(-t / 0.0025f);
-                bark[i] = strength * (env * tone + 0.5f * puff * (1f - MathF.Exp(-t / 0.0003f)));
+                kick[i] = strength * (MathF.Exp(-t / 0.0007f) - 0.6f * MathF.Exp(-t / 0.0016f) + 0.25f * rng.Signed() * MathF.Exp(-t / 0.0009f));
             }
-            AddWrapped(buf, start, bark, 1f);
+            AddWrapped(drive, start, kick, 1f);
         }
 
-        // The block's body: the firing rate, its half (the twin's lope) and low harmonics.
+        // The kicks ring the exhaust and the airbox: resonances they drive, so each firing is heard.
+        var pipe = BandPassCircular(drive, 420f, 3.5f);
+        var box = BandPassCircular(drive, 1150f, 5f);
+        var shell = BandPassCircular(drive, 2600f, 6f);
+        var buf = new float[length];
         for (int n = 0; n < length; n++)
         {
             float t = n / (float)Rate;
-            float lope = 1f + 0.06f * MathF.Sin(Tau * 3f * t);
-            buf[n] = buf[n] * lope
-                + 0.30f * MathF.Sin(Tau * firing * t)
-                + 0.16f * MathF.Sin(Tau * firing * 0.5f * t + 0.7f)
-                + 0.12f * MathF.Sin(Tau * firing * 2f * t + 1.3f)
-                + 0.06f * MathF.Sin(Tau * firing * 3f * t + 2.1f)
-                + 0.015f * rng.Signed();
+            // A slow wander of level, whole cycles in the loop, so the bed breathes without a seam.
+            float wander = 1f + 0.05f * MathF.Sin(Tau * t / seconds * 2f) + 0.03f * MathF.Sin(Tau * t / seconds * 7f + 1f);
+            buf[n] = wander * (0.5f * drive[n] + 2.2f * pipe[n] + 1.3f * box[n] + 0.7f * shell[n]
+                + 0.05f * MathF.Sin(Tau * 130f * t) + 0.02f * rng.Signed());
         }
 
-        // Round off the top end around the circle so the loop joins, then a little grit.
-        LowPassCircular(buf, 2600f);
-        LowPassCircular(buf, 5200f);
-        Saturate(buf, 1.6f);
-        Normalize(buf, Peak);
+        LowPassCircular(buf, 7000f);
+        Saturate(buf, 1.8f);
+        RemoveDc(buf);
+        Master(buf, EngineLoudness);
+        RemoveDc(buf);
         return buf;
     }
 }

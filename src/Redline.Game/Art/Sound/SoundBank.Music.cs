@@ -67,7 +67,7 @@ public sealed partial class SoundBank
         for (int n = 0; n < length; n++)
             mix[n] = 0.85f * drums[n] + 0.36f * bass[n] + 0.4f * pad[n] + 0.55f * arp[n];
         Saturate(mix, 1.2f);
-        Normalize(mix, Peak);
+        Master(mix, EffectLoudness);
         return mix;
     }
 

@@ -68,13 +68,83 @@ public sealed partial class SoundBank
                 buf[i] = dry[i] + feedback * buf[(i - delay + n) % n];
     }
 
-    /// <summary>A short fade at the end against any click, then the peak level.</summary>
-    private static float[] Finish(float[] buf, float peak)
+    /// <summary>Short fades in and out against any click, then the house loudness.</summary>
+    private static float[] Finish(float[] buf, double lufs = EffectLoudness)
     {
+        int fadeIn = Math.Min(buf.Length, (int)(0.001f * Rate));
+        for (int i = 0; i < fadeIn; i++) buf[i] *= i / (float)fadeIn;
         int fade = Math.Min(buf.Length, (int)(0.01f * Rate));
         for (int i = 0; i < fade; i++) buf[buf.Length - 1 - i] *= i / (float)fade;
-        Normalize(buf, peak);
+        Master(buf, lufs);
         return buf;
+    }
+
+    /// <summary>
+    /// Brings a clip to a loudness, limiting its peaks (between samples too) under the ceiling. The
+    /// limiter takes some loudness off a peaky clip, so the gain is measured again a few times.
+    /// </summary>
+    private static void Master(float[] buf, double lufs)
+    {
+        for (int pass = 0; pass < 6; pass++)
+        {
+            double now = Loudness.Integrated(buf, Rate);
+            if (double.IsNegativeInfinity(now)) return;
+            double off = lufs - now;
+            if (pass > 0 && Math.Abs(off) < 0.2) return;
+            float gain = (float)Math.Pow(10, off / 20);
+            for (int i = 0; i < buf.Length; i++) buf[i] *= gain;
+            Limit(buf);
+        }
+    }
+
+    /// <summary>
+    /// A look-ahead peak limiter at <see cref="Ceiling"/>: the gain each peak needs spreads 1.5 ms
+    /// ahead of it as a ramp down and recovers over 60 ms, so nothing is clipped and nothing clicks.
+    /// </summary>
+    private static void Limit(float[] buf)
+    {
+        int n = buf.Length;
+        var gain = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float peak = Loudness.PeakAround(buf, i);
+            gain[i] = peak > Ceiling ? Ceiling / peak : 1f;
+        }
+        float release = 1f - MathF.Exp(-1f / (0.06f * Rate));
+        float attack = 1f / (0.0015f * Rate);
+        float env = 1f;
+        for (int i = 0; i < n; i++)
+        {
+            env = MathF.Min(gain[i], env + (1f - env) * release);
+            gain[i] = env;
+        }
+        env = 1f;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            env = MathF.Min(gain[i], env + attack);
+            gain[i] = env;
+        }
+        for (int i = 0; i < n; i++) buf[i] *= gain[i];
+    }
+
+    /// <summary>Takes out any offset from silence, which would only thump when a voice starts or stops.</summary>
+    private static void RemoveDc(float[] buf)
+    {
+        double sum = 0;
+        foreach (float s in buf) sum += s;
+        float mean = (float)(sum / buf.Length);
+        for (int i = 0; i < buf.Length; i++) buf[i] -= mean;
+    }
+
+    /// <summary>A resonance around a loop: the band-pass runs round twice and keeps the second lap.</summary>
+    private static float[] BandPassCircular(float[] input, float freq, float q)
+    {
+        var output = new float[input.Length];
+        var filter = new Biquad();
+        filter.BandPass(freq, q);
+        for (int lap = 0; lap < 2; lap++)
+            for (int n = 0; n < input.Length; n++) output[n] = filter.Process(input[n]);
+        return output;
     }
 
     /// <summary>Warmth and grit: the loudest sample driven <paramref name="drive"/> times into a tanh curve.</summary>

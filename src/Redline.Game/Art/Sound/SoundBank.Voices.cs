@@ -69,7 +69,7 @@ public sealed partial class SoundBank
         };
         RenderVoice(buf, 0f, keys, 1f, 0.012f, ref rng);
         Saturate(buf, 2.2f);
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 
     private static float[] MakeCheer()
@@ -131,6 +131,6 @@ public sealed partial class SoundBank
             }
         }
         for (int n = 0; n < buf.Length; n++) buf[n] *= Envelope(n / (float)Rate, 0.25f, 1.7f, 3.0f);
-        return Finish(buf, Peak);
+        return Finish(buf);
     }
 }

@@ -12,10 +12,16 @@ namespace Redline.Game.Art;
 public sealed partial class SoundBank
 {
     private const int Rate = AudioClip.DefaultSampleRate;
-    private const float Peak = 0.8f;
+    /// <summary>One-shots and the music are mastered to this programme loudness (LUFS)...</summary>
+    private const double EffectLoudness = -16.0;
+    /// <summary>...and the engine bed, always under everything, 4 LU lower.</summary>
+    private const double EngineLoudness = -20.0;
+    /// <summary>No peak, between samples either, above −1 dB of full scale.</summary>
+    private const float Ceiling = 0.891f;
 
-    /// <summary>One second of a twin-cylinder bike at a steady cruise; raise its pitch for more revs.</summary>
+    /// <summary>Three seconds of a four-cylinder sports bike at a steady cruise; raise its pitch for more revs.</summary>
     public AudioClip EngineLoop { get; }
+    /// <summary>The nitro's hiss, made to loop for as long as the boost lasts.</summary>
     public AudioClip Nitro { get; }
     public AudioClip Crash { get; }
     public AudioClip Gunshot { get; }
