@@ -196,8 +196,8 @@ internal static class RiderClips
         clip.Event(0.75f, "FireGun");
         // The aim holds to the clip's end: a car shot down counts only while the rider aims, and
         // the bullet needs that long to reach a car 30 m ahead.
-        clip.Event(1.42f, "GunDisable");
-        clip.Event(1.45f, "IKEnable");
+        clip.Event(1.42f, "IKEnable");
+        clip.Event(1.45f, "GunDisable");
         return clip;
     }
 
