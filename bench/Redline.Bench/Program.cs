@@ -9,7 +9,7 @@ namespace Redline.Bench;
 public static class Program
 {
     private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE] [--autopilot]... | --engine | --store [FRAMES (6000)]\n"
-        + "       Redline.Bench --soak [MINUTES (60)]     the autopilot rides GamePlay with traffic, a line a minute\n"
+        + "       Redline.Bench --soak [MINUTES (60) [SEED]]     the autopilot rides GamePlay with traffic, a line a minute\n"
         + "       Redline.Bench --traffic-pools [FRAMES (1800)]   frame cost with 10, 50, 200 and 500 vehicles\n"
         + "       Redline.Bench --combat [FRAMES (900)]   frame cost riding, firing every second, and crashing";
 
@@ -67,7 +67,8 @@ public static class Program
             if (args[0] == "--combat")
                 return CombatBench.Run(n == null ? 900 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
             if (args[0] == "--soak")
-                return TrafficBench.Soak(n == null ? 60f : float.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
+                return TrafficBench.Soak(n == null ? 60f : float.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir,
+                    args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
             return TrafficBench.PoolCost(n == null ? 1800 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
         }
         finally

@@ -19,9 +19,9 @@ public static class TrafficBench
     /// Rides <paramref name="minutes"/> minutes of game time and prints, each minute, the distance,
     /// speed, cash, vehicles in play, the number of objects in the scene and the errors so far.
     /// </summary>
-    public static int Soak(float minutes, string dataDir)
+    public static int Soak(float minutes, string dataDir, int? seed = null)
     {
-        using var runtime = Ride(dataDir, poolSize: null);
+        using var runtime = Ride(dataDir, poolSize: null, seed);
         var stats = new FrameStats((int)(minutes * 60f / FrameTime));
         int frames = (int)(minutes * 60f / FrameTime);
         int perMinute = (int)(60f / FrameTime);
@@ -32,7 +32,6 @@ public static class TrafficBench
             stats.BeginFrame();
             runtime.Step(FrameTime);
             stats.EndFrame();
-            if (Environment.GetEnvironmentVariable("TRAFFIC_DEBUG") != null) DebugFrame(runtime, f);
             if (f % perMinute != 0) continue;
             int objects = runtime.Objects.Count;
             if (objectsAfterFirstMinute < 0) objectsAfterFirstMinute = objects;
@@ -47,52 +46,9 @@ public static class TrafficBench
                 f / perMinute, runtime.Store.GetFloat(StoredKeys.HighScore), bike?.new_speed ?? 0f,
                 runtime.Store.GetInt(StoredKeys.Cash), traffic, objects, runtime.Log.ErrorCount, state));
         }
-        if (Environment.GetEnvironmentVariable("TRAFFIC_DEBUG") != null)
-        {
-            var sp = runtime.FindObjectOfType<SpawnObjects>()!;
-            var b = runtime.FindObjectOfType<GameControl>()!.bikes_[0];
-            var bc = b.GetComponent<BikeControl>()!;
-            var pilot = runtime.FindObjectOfType<Autopilot>()!;
-            Console.WriteLine($"bike {b.transform.position} spawner {sp.transform.position} norm {bc.norm_speed} speed_ {bc.speed_} new {bc.new_speed} break {bc.break_} fire {bc.Fire_Btn} S {pilot.Holds(Redline.Engine.Input.Key.S)} W {pilot.Holds(Redline.Engine.Input.Key.W)} start {bc.start_} boost {bc.boost_amoutn}");
-            foreach (var car in sp.cars)
-            {
-                var rb = car.GetComponent<Redline.Engine.Physics.Rigidbody>()!;
-                var ai = car.GetComponent<Opponent_AI>()!;
-                Console.WriteLine($"{car.name} active {car.activeSelf} pos {car.transform.position} v {rb.velocity} kin {rb.isKinematic} ready {car.GetComponent<DestroyPoint>()!.readyToDeploy} go {ai.game_over} dest {ai.dest_} tag {car.tag} eul {car.transform.eulerAngles}");
-            }
-        }
         Console.WriteLine($"objects after the first minute {objectsAfterFirstMinute}, at the end {runtime.Objects.Count}");
         Console.WriteLine(stats.ToJson(runtime));
         return 0;
-    }
-
-    private static readonly Queue<string> Trail = new();
-    private static bool _reported;
-
-    private static void DebugFrame(Runtime runtime, int f)
-    {
-        var control = runtime.FindObjectOfType<GameControl>();
-        if (control == null) return;
-        var bc = control.bikecontrol[0];
-        var b = bc.transform.position;
-        var pilot = runtime.FindObjectOfType<Autopilot>()!;
-        var sb = new System.Text.StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"f{f} x {b.X:F2} z {b.Z:F1} v {bc.new_speed:F0} axis {runtime.Input.GetAxis("Horizontal"):F2} L{(pilot.Holds(Redline.Engine.Input.Key.Left) ? 1 : 0)} R{(pilot.Holds(Redline.Engine.Input.Key.Right) ? 1 : 0)} S{(pilot.Holds(Redline.Engine.Input.Key.S) ? 1 : 0)} |");
-        var sp = runtime.FindObjectOfType<SpawnObjects>()!;
-        foreach (var car in sp.cars)
-        {
-            if (!car.activeSelf) continue;
-            var p = car.transform.position;
-            if (p.Z < b.Z - 10 || p.Z > b.Z + 80) continue;
-            sb.Append(CultureInfo.InvariantCulture, $" {car.name}({p.X:F1},{p.Z - b.Z:F1},{car.GetComponent<Redline.Engine.Physics.Rigidbody>()!.velocity.Z:F0})");
-        }
-        Trail.Enqueue(sb.ToString());
-        if (Trail.Count > 40) Trail.Dequeue();
-        if (bc.game_over && !_reported)
-        {
-            _reported = true;
-            foreach (var line in Trail) Console.WriteLine(line);
-        }
     }
 
     /// <summary>The frame cost of a ride with traffic pools of 10, 50, 200 and 500 vehicles.</summary>
@@ -119,9 +75,10 @@ public static class TrafficBench
         return 0;
     }
 
-    private static Runtime Ride(string dataDir, int? poolSize)
+    private static Runtime Ride(string dataDir, int? poolSize, int? seed = null)
     {
         var args = new List<string> { "--headless", "--scene", "GamePlay", "--autopilot", "--set", "loadVR:int=0", "--set", "loadModes:int=1" };
+        if (seed != null) args.AddRange(new[] { "--seed", seed.Value.ToString(CultureInfo.InvariantCulture) });
         if (poolSize != null) args.AddRange(new[] { "--set", "TrafficPool:int=" + poolSize.Value.ToString(CultureInfo.InvariantCulture) });
         var line = CommandLine.Parse(args, out string error) ?? throw new InvalidOperationException(error);
         return App.CreateRuntime(line, dataDir, App.ResolveScene("GamePlay", out _), echoLog: false);

@@ -38,6 +38,8 @@ public static class TrafficRig
         runtime.DefineTags(Vocabulary.AllTags);
         var sounds = TrafficSounds.Of(runtime);
         var root = VehicleMeshes.Build(runtime, kind, paint, style);
+        // Parked from the start: nothing wakes before it is wired.
+        root.SetActive(false);
         root.name = name;
         root.tag = Vocabulary.Tags.Enemy;
         Vector3 size = VehicleMeshes.Size(kind, style);
@@ -119,7 +121,6 @@ public static class TrafficRig
         }
         look.burning = Burning(root, size);
 
-        root.SetActive(false);
         return ai;
     }
 
@@ -159,6 +160,7 @@ public static class TrafficRig
     {
         var sounds = TrafficSounds.Of(runtime);
         var root = runtime.CreateObject("explode");
+        root.SetActive(false);
         var fx = root.AddComponent<Explosion>();
         fx.fire = root.CreateChild("Fire").AddComponent<ParticleEmitter>();
         fx.fire.additive = true;
@@ -201,7 +203,6 @@ public static class TrafficRig
         fx.bang.volume = 0.9f;
         fx.bang.spatialBlend = 1f;
         fx.bang.minDistance = TrafficHearing;
-        root.SetActive(false);
         return root;
     }
 
@@ -214,6 +215,7 @@ public static class TrafficRig
     {
         runtime.DefineTags(Vocabulary.AllTags);
         var root = runtime.CreateObject(nitro ? "Nitro" : "Ammo");
+        root.SetActive(false);
         root.tag = nitro ? Vocabulary.Tags.Boost : Vocabulary.Tags.Ammo;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -257,7 +259,6 @@ public static class TrafficRig
         pulse.model = model.transform;
         pulse.glow = glow;
         pulse.glowColor = new Color(glowColor.r * 0.6f, glowColor.g * 0.6f, glowColor.b * 0.6f);
-        root.SetActive(false);
         return root;
     }
 }

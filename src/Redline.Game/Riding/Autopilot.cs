@@ -26,7 +26,7 @@ public sealed class Autopilot : Behaviour
     private const float Hysteresis = 0.35f;
     private const float AxisRate = 3f;
     private const float DangerTime = 1.6f;
-    private const float TrafficPace = 105f;
+    private const float TrafficPace = 140f;
     private const float DriftLook = 1f;
     private const float TopCruise = 200f;
     private const float CruiseBack = 180f;
@@ -96,23 +96,21 @@ public sealed class Autopilot : Behaviour
         float speed = MathF.Max(_body!.velocity.Z, 1f);
         Gather(at);
 
-        // The best place to be: the most time before the next vehicle, not too far to go.
-        float best = float.NegativeInfinity, current = float.NegativeInfinity;
-        float bestTarget = _target;
+        // The best place to be: the most time before the next vehicle, not too far to go, never
+        // across something; staying put is always a choice.
+        float current = Score(_target, at, speed, shoulder: IsShoulder(_target));
+        float best = Score(at.X, at, speed, shoulder: false);
+        float bestTarget = at.X;
         for (int i = 0; i < Targets.Length; i++)
         {
-            float c = Targets[i];
-            float score = TimeInLane(c, at.Z, speed) - 0.12f * MathF.Abs(c - at.X) / 4f;
-            if (i >= Lanes) score -= ShoulderPenalty;
-            if (PathBlocked(at, c, speed)) score -= 100f;
-            if (c == _target) current = score;
+            float score = Score(Targets[i], at, speed, shoulder: i >= Lanes);
             if (score > best)
             {
                 best = score;
-                bestTarget = c;
+                bestTarget = Targets[i];
             }
         }
-        if (best > current + Hysteresis || current < DangerTime) _target = bestTarget;
+        if (best > current + Hysteresis || (current < DangerTime && best > current)) _target = bestTarget;
         float timeAhead = MathF.Max(current, best);
 
         Steer(_target - at.X, speed, dt);
@@ -125,7 +123,10 @@ public sealed class Autopilot : Behaviour
         bool topSpeed = Career(TopSpeedMission);
         bool sprint = topSpeed && _bike.km > SprintFrom && _bike.boost_amoutn > 0f;
         // Shut in, it brakes down toward the traffic's pace until a way opens.
-        bool danger = timeAhead < (sprint ? DangerTime * 0.5f : DangerTime) && kmh > TrafficPace;
+        // Right behind something in its own lane it brakes below the traffic's pace to drop back.
+        float brakeAt = sprint ? DangerTime * 0.5f : DangerTime;
+        bool closingIn = TimeInLane(at.X, at.Z, speed) < brakeAt * 0.75f;
+        bool danger = (timeAhead < brakeAt && kmh > TrafficPace) || closingIn;
         if (sprint) _capping = false;
         // Shooting cars down is the mission: it closes in on a car and keeps its pace while it has
         // rounds, as three hits take a while and passing the car wastes them.
@@ -154,6 +155,16 @@ public sealed class Autopilot : Behaviour
         }
         if (RivalBeside(at)) Hold(Key.E, true);
     }
+
+    private float Score(float x, Vector3 at, float speed, bool shoulder)
+    {
+        float score = TimeInLane(x, at.Z, speed) - 0.12f * MathF.Abs(x - at.X) / 4f;
+        if (shoulder) score -= ShoulderPenalty;
+        if (PathBlocked(at, x, speed)) score -= 100f;
+        return score;
+    }
+
+    private static bool IsShoulder(float x) => x < Targets[0] - 1f || x > Targets[Lanes - 1] + 1f;
 
     /// <summary>Traffic, rivals and wrecks near the bike, as boxes on the road.</summary>
     private void Gather(Vector3 at)
@@ -204,9 +215,15 @@ public sealed class Autopilot : Behaviour
             ref var o = ref _obstacles[i];
             if (!Overlaps(o, x)) continue;
             float gap = o.Z - o.HalfLength - (z + BikeHalfLength);
-            if (gap < -(o.HalfLength * 2f + BikeHalfLength * 2f)) continue;
-            if (gap < 0f) return -1f;
             float closing = speed - o.Speed;
+            float behind = -(o.HalfLength * 2f + BikeHalfLength * 2f);
+            if (gap < behind)
+            {
+                // Behind the bike: it matters only if it is catching up.
+                if (closing < -0.5f) time = MathF.Min(time, (behind - gap) / -closing);
+                continue;
+            }
+            if (gap < 0f) return -1f;
             if (closing <= 0.5f) continue;
             time = MathF.Min(time, gap / closing);
         }
@@ -217,15 +234,19 @@ public sealed class Autopilot : Behaviour
     private bool PathBlocked(Vector3 at, float x, float speed)
     {
         float lo = MathF.Min(at.X, x), hi = MathF.Max(at.X, x);
+        if (hi - lo < 0.3f) return false;
         float slide = (hi - lo) / MathF.Max(speed * 0.5f, 1f) + 0.25f;
         for (int i = 0; i < _count; i++)
         {
             ref var o = ref _obstacles[i];
             float reach = o.HalfWidth + BikeHalfWidth + 0.2f;
             if (o.XMax + reach < lo || o.XMin - reach > hi) continue;
+            // Over the slide the gap runs from its value now to its value at the end; any overlap
+            // with the bike's length on the way shuts the path.
             float gap = o.Z - o.HalfLength - (at.Z + BikeHalfLength);
+            float gapThen = gap - (speed - o.Speed) * slide;
             float behind = -(o.HalfLength * 2f + BikeHalfLength * 2f);
-            if (gap > behind && gap < (speed - o.Speed) * slide + 2f) return true;
+            if (MathF.Min(gap, gapThen) < 2f && MathF.Max(gap, gapThen) > behind - 1f) return true;
         }
         return false;
     }

@@ -22,7 +22,7 @@ public sealed class GamePlaySceneTests : IDisposable
         _runtime.Store.SetFloat(StoredKeys.HighScore, 7.6f);
         _runtime.Scenes.LoadNow("GamePlay");
         // These rides are about the bike: the road is kept clear of traffic.
-        _runtime.FindObjectOfType<Traffic.SpawnObjects>()!.gameObject.SetActive(false);
+        _runtime.FindObjectOfType<global::Redline.Game.Traffic.SpawnObjects>()!.gameObject.SetActive(false);
         Step(1);
         _control = _runtime.FindObjectOfType<GameControl>()!;
         _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];

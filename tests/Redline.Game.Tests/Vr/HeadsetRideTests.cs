@@ -22,7 +22,7 @@ public sealed class HeadsetRideTests : IDisposable
         _runtime.Store.SetInt(StoredKeys.loadModes, 1);
         _runtime.Store.SetInt(StoredKeys.loadVR, 1);
         _runtime.Scenes.LoadNow("GamePlay");
-        _runtime.FindObjectOfType<Traffic.SpawnObjects>()!.gameObject.SetActive(false);
+        _runtime.FindObjectOfType<global::Redline.Game.Traffic.SpawnObjects>()!.gameObject.SetActive(false);
         Step(1);
         _control = _runtime.FindObjectOfType<GameControl>()!;
         _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];

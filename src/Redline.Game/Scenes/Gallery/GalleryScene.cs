@@ -59,6 +59,8 @@ public static class GalleryScene
         pages.Add(GalleryFightPage.Build(runtime));
         pages.Add(GalleryRagdollPage.Build(runtime));
         pages.Add(GalleryHeadsetPage.Build(runtime));
+        pages.Add(GalleryLaneCarPage.Build(runtime));
+        pages.Add(GalleryWreckPage.Build(runtime));
         for (int i = 0; i < pages.Count; i++)
         {
             pages[i].title = (i + 1) + "/" + pages.Count + "  " + pages[i].title;

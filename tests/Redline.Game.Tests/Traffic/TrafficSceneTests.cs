@@ -1,0 +1,102 @@
+using Redline.Engine.Core;
+using Redline.Game.Riding;
+using Redline.Game.Scenes;
+using Redline.Game.Traffic;
+using Redline.Tests;
+
+namespace Redline.Game.Tests.Traffic;
+
+/// <summary>The riding scene with its traffic, headless, ridden by the autopilot on the endless touch ride.</summary>
+public sealed class TrafficSceneTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+    private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 3 });
+    private readonly BikeControl _bike;
+    private readonly SpawnObjects _spawner;
+
+    public TrafficSceneTests()
+    {
+        GameBuild.Register(_runtime);
+        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
+        _runtime.Store.SetInt(StoredKeys.loadVR, 0);
+        _runtime.Scenes.LoadNow("GamePlay");
+        Autopilot.Install(_runtime);
+        _runtime.Step(Frame);
+        var control = _runtime.FindObjectOfType<GameControl>()!;
+        _bike = control.bikecontrol[0];
+        _spawner = _runtime.FindObjectOfType<SpawnObjects>()!;
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private void Seconds(float s)
+    {
+        for (int i = 0; i < (int)(s / Frame); i++) _runtime.Step(Frame);
+    }
+
+    [Fact]
+    public void The_pool_holds_every_kind_with_the_names_the_rewards_test()
+    {
+        var names = Array.ConvertAll(_spawner.cars, c => c.name);
+        Assert.All(names, n => Assert.StartsWith(Vocabulary.NameParts.Car_, n));
+        foreach (var part in new[] { Vocabulary.NameParts.Amulance, Vocabulary.NameParts.FireTruck, Vocabulary.NameParts.SchoolBus })
+            Assert.Contains(names, n => n.Contains(part, StringComparison.Ordinal));
+        var types = Array.ConvertAll(_spawner.cars, c => c.GetComponent<Opponent_AI>()!.vehicalType);
+        Assert.Contains("car", types);
+        Assert.Contains("carmove", types);
+        Assert.Contains("ambulance", types);
+        Assert.Equal(new[] { -3.25f, 0.75f, 4.75f, 8.75f }, _spawner.spawn_pos);
+        Assert.Equal(new[] { Vocabulary.Tags.Boost, Vocabulary.Tags.Ammo }, Array.ConvertAll(_spawner.bost_nos, b => b.tag));
+    }
+
+    [Fact]
+    public void The_autopilot_steers_round_the_traffic_in_its_lane_and_is_paid_for_passing()
+    {
+        // The road to itself first, then two vehicles ahead: one in the bike's lane, one beside it.
+        _spawner.gameObject.SetActive(false);
+        Seconds(8f);
+        Assert.True(_bike.start_);
+        float z = _bike.transform.position.Z;
+        var ahead = _spawner.cars[0].GetComponent<Opponent_AI>()!;
+        var beside = _spawner.cars[1].GetComponent<Opponent_AI>()!;
+        Deploy(ahead, _bike.transform.position.X, z + 70f);
+        Deploy(beside, _bike.transform.position.X + 4f, z + 90f);
+        int cash = _runtime.Store.GetInt(StoredKeys.Cash);
+        Seconds(12f);
+        Assert.False(_bike.game_over);
+        Assert.True(_bike.transform.position.Z > beside.transform.position.Z + 20f);
+        Assert.True(_runtime.Store.GetInt(StoredKeys.Cash) > cash);
+        Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
+    }
+
+    private static void Deploy(Opponent_AI vehicle, float x, float z)
+    {
+        vehicle.GetComponent<DestroyPoint>()!.readyToDeploy = false;
+        vehicle.gameObject.SetActive(true);
+        vehicle.transform.position = new System.Numerics.Vector3(x, GamePlayScene.RoadHeight + 0.02f, z);
+        vehicle.gameObject.SendMessage(Vocabulary.Messages.ResetObject, x);
+    }
+
+    [Fact]
+    public void A_long_ride_through_full_traffic_creates_nothing_new()
+    {
+        Seconds(20f);
+        int objects = _runtime.Objects.Count;
+        Seconds(25f);
+        int inPlay = 0;
+        foreach (var car in _spawner.cars) if (car.activeSelf) inPlay++;
+        Assert.True(inPlay > 3, $"{inPlay} vehicles in play");
+        // Bullets and explosions come and go; the pool itself never grows.
+        Assert.InRange(_runtime.Objects.Count, objects - 2, objects + 30);
+        Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
+    }
+
+    [Fact]
+    public void A_ride_through_traffic_allocates_under_64_bytes_a_frame()
+    {
+        Seconds(30f);
+        // Spawn passes switch pooled vehicles on and off; over a stretch that comes to well under 64 bytes a frame.
+        long bytes = SteadyState.AllocatedBytes(() => Seconds(4f), runs: 3);
+        Assert.InRange(bytes / 120f, 0f, 64f);
+    }
+}
