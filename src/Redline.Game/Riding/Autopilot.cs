@@ -269,18 +269,31 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// True when what the rider would aim at is well ahead: a shot at a car beside goes to waste,
-    /// and only a car near enough for the bullet to land while the rider still aims counts as shot down.
+    /// True when there is something to shoot at ahead. In the shooting mission that is what the rider
+    /// would aim at, well ahead: a shot at a car beside goes to waste, and only a car near enough for
+    /// the bullet to land while the rider still aims counts as shot down.
     /// </summary>
     private bool VehicleAhead(Vector3 at, out float gap)
     {
         gap = 0f;
+        if (!Career(ShootMission)) return InLaneAhead(at);
         var target = _bike!.biker_.GetTarget();
         if (target == null) return false;
         gap = target.transform.position.Z - at.Z;
         var car = target.GetComponent<Opponent_AI>();
         float reach = car != null && car.power_ < 2 ? KillReach : 110f;
         return gap > 15f && gap < reach;
+    }
+
+    private bool InLaneAhead(Vector3 at)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var o = ref _obstacles[i];
+            float gap = o.Z - at.Z;
+            if (Overlaps(o, at.X) && gap > 25f && gap < 120f) return true;
+        }
+        return false;
     }
 
     private bool RivalBeside(Vector3 at)
