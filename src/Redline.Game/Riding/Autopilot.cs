@@ -125,7 +125,7 @@ public sealed class Autopilot : Behaviour
         // Shut in, it brakes down toward the traffic's pace until a way opens.
         // Right behind something in its own lane it brakes below the traffic's pace to drop back.
         float brakeAt = sprint ? DangerTime * 0.5f : DangerTime;
-        bool closingIn = TimeInLane(at.X, at.Z, speed) < brakeAt * 0.75f;
+        bool closingIn = TimeInLane(at.X, at.Z, speed, behindToo: false) < brakeAt * 0.75f;
         bool danger = (timeAhead < brakeAt && kmh > TrafficPace) || closingIn;
         if (sprint) _capping = false;
         // Shooting cars down is the mission: it closes in on a car and keeps its pace while it has
@@ -207,7 +207,7 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>Seconds before the bike would reach the next thing in line at <paramref name="x"/>, up to the horizon.</summary>
-    private float TimeInLane(float x, float z, float speed)
+    private float TimeInLane(float x, float z, float speed, bool behindToo = true)
     {
         float time = Horizon;
         for (int i = 0; i < _count; i++)
@@ -220,7 +220,7 @@ public sealed class Autopilot : Behaviour
             if (gap < behind)
             {
                 // Behind the bike: it matters only if it is catching up.
-                if (closing < -0.5f) time = MathF.Min(time, (behind - gap) / -closing);
+                if (behindToo && closing < -0.5f) time = MathF.Min(time, (behind - gap) / -closing);
                 continue;
             }
             if (gap < 0f) return -1f;

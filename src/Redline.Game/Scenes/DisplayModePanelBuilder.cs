@@ -18,7 +18,8 @@ public static class DisplayModePanelBuilder
 
     public static DisplayModePanelScript Build(GameObject parent)
     {
-        var panel = UiKit.Panel(parent, "DisplayModePanel", UiKit.Top, new Vector2(0, -30), new Vector2(640, 70), UiKit.PanelColor, 18);
+        // Below the top banner ad, above the help card.
+        var panel = UiKit.Panel(parent, "DisplayModePanel", UiKit.Top, new Vector2(0, -78), new Vector2(640, 60), UiKit.PanelColor, 18);
         UiKit.Label(panel, "Label", "DISPLAY", 22, UiKit.Gold, UiKit.Left, new Vector2(20, 0), new Vector2(120, 40), TextAlign.Left, bold: true);
         var script = panel.AddComponent<DisplayModePanelScript>();
         script.displayModes = new[]
@@ -43,7 +44,7 @@ public static class DisplayModePanelBuilder
 
     private static ToggleDisplayMode Mode(GameObject panel, string name, float distance, Vector2 at)
     {
-        var box = UiKit.Panel(panel, name, UiKit.Center, at, new Vector2(210, 48), UiKit.ButtonColor, 12);
+        var box = UiKit.Panel(panel, name, UiKit.Center, at, new Vector2(210, 44), UiKit.ButtonColor, 12);
         var toggle = box.AddComponent<Toggle>();
         var mark = UiKit.Panel(box, "Checkmark", UiKit.Left, new Vector2(12, 0), new Vector2(24, 24), Check, 6);
         toggle.graphic = mark.GetComponent<Image>();

@@ -174,6 +174,19 @@ public sealed class BikerControlTests : IDisposable
         Assert.Equal(Vector3.Normalize(aim - _biker.target_rotation.transform.position), _biker.target_rotation.transform.forward, new Vector3Tolerance(1e-4f));
     }
 
+    [Fact]
+    public void Riding_and_aiming_at_a_moving_target_allocate_nothing_frame_by_frame()
+    {
+        Enemy(Vocabulary.Tags.Enemy, 30f, dx: 3f);
+        var rival = Enemy(Vocabulary.Tags.EnemyBike, 12f, dx: -2f);
+        _rig.Frames(30);
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(() => _rig.Frames(30)));
+        _biker.ik_ = true;
+        _rig.Frames(30, () => rival.transform.position += new Vector3(0.05f, 0f, 0f));
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(() => _rig.Frames(30, () => rival.transform.position += new Vector3(0.05f, 0f, 0f))));
+        Assert.Same(rival, _biker.target_obj);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
