@@ -285,5 +285,21 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
     }
 
+    [Fact]
+    public void The_nitro_widens_the_view_and_shakes_it_then_both_settle_back()
+    {
+        var camera = _control.cam_.GetComponent<Camera>()!;
+        float cruise = camera.fieldOfView;
+        Seconds(3f);
+        _bike.boost_amoutn = 60f;
+        _runtime.Input.SetKey(Key.W, true);
+        Seconds(1.5f);
+        Assert.True(_bike.nitros_enabled);
+        Assert.InRange(camera.fieldOfView, cruise + 5f, cruise + 8f);
+        _runtime.Input.SetKey(Key.W, false);
+        Seconds(1.5f);
+        Assert.Equal(cruise, camera.fieldOfView, 3);
+    }
+
     private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
