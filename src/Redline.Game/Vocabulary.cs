@@ -140,6 +140,16 @@ public static class Vocabulary
         public const int Nitro = 25;
     }
 
+    /// <summary>The attack token when no enemy biker holds it.</summary>
+    public const string NoAttacker = "null";
+
+    /// <summary>Values of an enemy biker's "Hit" parameter: which side its kick goes.</summary>
+    public static class RivalKick
+    {
+        public const int AtLeft = 1;
+        public const int AtRight = 2;
+    }
+
     /// <summary>Values of the "Hit" parameter.</summary>
     public static class Hit
     {

@@ -10,7 +10,7 @@ namespace Redline.Game.Riding;
 /// Rides the player's bike with the keys a player would press: it picks the lane with the most
 /// time before the next vehicle, steers there with Left and Right, brakes when every way is
 /// shut or the bike gets too fast to weave, burns nitro on an open road, stunts now and then,
-/// fires at a vehicle ahead and kicks a rival beside it. It outlives scene loads, so a retry
+/// fires at a vehicle or a rival ahead and kicks a rival beside it. It outlives scene loads, so a retry
 /// rides on.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -53,6 +53,7 @@ public sealed class Autopilot : Behaviour
     private float _fireClock;
     private float _stuntClock;
     private float _stuntLeft;
+    private bool _kickTap;
 
     private struct Obstacle
     {
@@ -148,12 +149,14 @@ public sealed class Autopilot : Behaviour
         }
 
         _fireClock += dt;
-        if (_fireClock > FireEvery && !sprint && _bike.biker_.ammo_count > 0 && VehicleAhead(at, out _))
+        if (_fireClock > FireEvery && !sprint && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
         {
             _fireClock = 0f;
             Hold(Key.F, true);
         }
-        if (RivalBeside(at)) Hold(Key.E, true);
+        // The kick button acts on a press: tap it every other frame while a rival rides beside.
+        _kickTap = !_kickTap;
+        if (_kickTap && RivalBeside(at)) Hold(Key.E, true);
     }
 
     private float Score(float x, Vector3 at, float speed, bool shoulder)
@@ -302,13 +305,28 @@ public sealed class Autopilot : Behaviour
         foreach (var go in _found)
         {
             Vector3 p = go.transform.position;
-            if (MathF.Abs(p.X - at.X) < 3f && MathF.Abs(p.Z - at.Z) < 2f) return true;
+            if (Riding(go) && MathF.Abs(p.X - at.X) < 3f && MathF.Abs(p.Z - at.Z) < 2.5f) return true;
         }
         return false;
     }
 
     private bool Career(int mission)
         => Store.GetInt(StoredKeys.loadModes) == 0 && Store.GetInt(StoredKeys.SelectMission) == mission;
+
+    /// <summary>A rival still on its bike in the aim's reach ahead (one a metre behind counts, as the aim has it).</summary>
+    private bool RivalAhead(Vector3 at)
+    {
+        Runtime.FindGameObjectsWithTag(Vocabulary.Tags.EnemyBike, _found);
+        foreach (var go in _found)
+        {
+            Vector3 p = go.transform.position;
+            float gap = p.Z - at.Z;
+            if (Riding(go) && gap > -1f && gap < 60f && MathF.Abs(p.X - at.X) < 6f) return true;
+        }
+        return false;
+    }
+
+    private static bool Riding(GameObject rival) => rival.GetComponent<EnemyBikerAI>() is { game_over: false };
 
     private void Hold(Key key, bool held)
     {

@@ -1,5 +1,6 @@
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
+using Redline.Game.Traffic;
 
 namespace Redline.Game.Riding;
 

@@ -34,6 +34,8 @@ public static class GamePlayScene
     /// riding world (road, bikes, camera, horizon) stands this high for them to float just above it.
     /// </summary>
     public const float RoadHeight = 96f;
+    /// <summary>The attack token's first value: neither "null" nor a rival's name.</summary>
+    public const string UnclaimedToken = "unclaimed";
 
     public static void Build(Runtime runtime)
     {
@@ -45,7 +47,8 @@ public static class GamePlayScene
         var controllerObject = runtime.CreateObject("GameController");
         controllerObject.tag = Vocabulary.Tags.GameController;
         var control = controllerObject.AddComponent<GameControl>();
-        control.en_ = "null";
+        // No rival attacks before one has found the token free and written "null" into it.
+        control.en_ = UnclaimedToken;
         control.ind_timer = 3;
 
         var touchRig = BuildTouchRig(runtime);
@@ -80,7 +83,7 @@ public static class GamePlayScene
         foreach (var b in bikes) b.SetActive(false);
 
         BuildHorizon(runtime, control);
-        TrafficBuilder.Build(runtime, control, RoadHeight, Array.Empty<GameObject>(), runtime.Store.GetInt(TrafficBuilder.PoolSizeKey, TrafficBuilder.PoolSize));
+        TrafficBuilder.Build(runtime, control, RoadHeight, RivalBuilder.Pool(runtime, control, sounds, RoadHeight), runtime.Store.GetInt(TrafficBuilder.PoolSizeKey, TrafficBuilder.PoolSize));
     }
 
     private static void Look(RenderSettings s)

@@ -5,6 +5,7 @@ using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Engine.Weapons;
 using Redline.Game.Riding;
+using Redline.Game.Traffic;
 
 namespace Redline.Game.Tests.Riding;
 

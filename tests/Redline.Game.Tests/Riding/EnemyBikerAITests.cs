@@ -3,6 +3,7 @@ using Redline.Engine.Animation;
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
 using Redline.Game.Riding;
+using Redline.Game.Traffic;
 
 namespace Redline.Game.Tests.Riding;
 
@@ -117,6 +118,8 @@ public sealed class EnemyBikerAITests : IDisposable
     {
         var rival = Rival("EnemyBike", new Vector3(4.75f, 0f, 100f + dz));
         Step();
+        // The frame may have moved it toward the player: measure from the exact gap.
+        rival.transform.position = new Vector3(4.75f, 0f, 100f + dz);
         rival.norm_speed = 999f;
         rival.speedControl();
         Assert.Equal(expected, rival.norm_speed, 3);

@@ -94,6 +94,8 @@ public sealed class TrafficSceneTests : IDisposable
     [Fact]
     public void A_ride_through_traffic_allocates_under_64_bytes_a_frame()
     {
+        // Traffic alone: a rival's fight (blows, crashes, the ragdoll) is an event, not a frame of riding.
+        _runtime.FindObjectOfType<SpawnObjects>()!.enemyBikes = Array.Empty<GameObject>();
         Seconds(30f);
         // Spawn passes switch pooled vehicles on and off; over a stretch that comes to well under 64 bytes a frame.
         long bytes = SteadyState.AllocatedBytes(() => Seconds(4f), runs: 3);

@@ -27,14 +27,16 @@ public static class BikeRig
     public static readonly Vector3 SpeedTextLocal = new(0f, 2.15f, -0.6f);
     public static readonly Vector3 DistanceTextLocal = new(0f, 1.93f, -0.6f);
 
-    public static BikeParts Build(Runtime runtime, int bikeIndex)
+    public static BikeParts Build(Runtime runtime, int bikeIndex) => Build(runtime, BikeLooks.Get(bikeIndex), "Bike" + bikeIndex);
+
+    /// <summary>A bike of any look under the object name <paramref name="name"/> (the rivals wear their own paints).</summary>
+    public static BikeParts Build(Runtime runtime, BikeLook look, string name)
     {
-        var look = BikeLooks.Get(bikeIndex);
         runtime.DefineTags(Vocabulary.Tags.Player);
-        var paint = new Material("Bike" + bikeIndex);
+        var paint = new Material(name);
         var lights = new Material("BikeLights") { unlit = true };
 
-        var root = runtime.CreateObject("Bike" + bikeIndex);
+        var root = runtime.CreateObject(name);
         root.tag = Vocabulary.Tags.Player;
         root.AddComponent<Rigidbody>().mass = Mass;
         var body = root.AddComponent<BoxCollider>();
