@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
 
     private enum Phase : byte { Enter, Stay, Exit }
 
+    private const int PairsKept = 96;
+
     private readonly Runtime _runtime;
     private World? _world;
     private readonly List<Rigidbody> _bodies = new();
@@ -75,6 +77,12 @@ public sealed partial class PhysicsWorld
             _world = new World { Gravity = PhysicsMath.ToJ(_gravity), SubstepCount = 2 };
             // Triggers never reach the solver, so no contact needs filtering.
             _world.NarrowPhaseFilter = null;
+            // A busy road keeps a few dozen pairs touching; made now, the traffic filling the road
+            // takes them from the pool rather than allocating mid-ride.
+            for (int i = 0; i < PairsKept; i++) _pairPool.Add(new ContactPair());
+            _pairs.EnsureCapacity(PairsKept);
+            _pairList.Capacity = Math.Max(_pairList.Capacity, PairsKept);
+            _events.Capacity = Math.Max(_events.Capacity, PairsKept);
             return _world;
         }
     }

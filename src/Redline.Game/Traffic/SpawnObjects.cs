@@ -53,6 +53,14 @@ public class SpawnObjects : Behaviour
     {
         _laneArgs = new object[spawn_pos.Length];
         for (int i = 0; i < spawn_pos.Length; i++) _laneArgs[i] = spawn_pos[i];
+        // Each parked vehicle joins the physics world once while the ride loads and parks again, so
+        // its first pass on the road reuses its parked body instead of making one mid-ride.
+        foreach (var car in cars)
+        {
+            if (car.activeSelf) continue;
+            car.SetActive(true);
+            car.SetActive(false);
+        }
         StartCoroutine(playerselect());
     }
 

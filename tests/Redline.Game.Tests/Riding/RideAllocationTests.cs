@@ -1,3 +1,5 @@
+using System.Numerics;
+using Redline.Engine.Core;
 using Redline.Engine.Storage;
 using Redline.Tests;
 
@@ -33,5 +35,57 @@ public class RideAllocationTests
         {
             if (dir != null) Directory.Delete(dir, recursive: true);
         }
+    }
+}
+
+public sealed class TrafficAllocationTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+    private readonly Runtime _runtime = new();
+
+    public TrafficAllocationTests()
+    {
+        Game.Scenes.GameBuild.Register(_runtime);
+        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
+        _runtime.Scenes.LoadNow("GamePlay");
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) _runtime.Step(Frame);
+    }
+
+    [Fact]
+    public void A_pooled_vehicle_comes_back_onto_the_road_without_allocating()
+    {
+        var spawner = _runtime.FindObjectOfType<Game.Traffic.SpawnObjects>()!;
+        // The spawner's own passes would bring in other vehicles meanwhile; this one is sent by hand.
+        Step(60);
+        Assert.True(spawner.start);
+        spawner.enabled = false;
+        Step(6 * 30);
+        var car = spawner.cars[0];
+        var pool = car.GetComponent<Game.Traffic.DestroyPoint>()!;
+        Assert.True(pool.readyToDeploy, "the pool's vehicles wait parked");
+        float lane = Game.Scenes.TrafficBuilder.Lanes[1];
+        object laneArg = lane;
+        void Tour()
+        {
+            pool.readyToDeploy = false;
+            car.SetActive(true);
+            Vector3 at = spawner.transform.position;
+            car.transform.position = new Vector3(lane, at.Y, at.Z);
+            car.SendMessage(Vocabulary.Messages.ResetObject, laneArg);
+            Step(15);
+            Assert.True(car.activeInHierarchy);
+            pool.DestroyPosition();
+            Step(2);
+            Assert.False(car.activeSelf, "parked again");
+        }
+        // The first tour runs the vehicle's Start and compiles its paths.
+        Tour();
+        Assert.Equal(0, SteadyState.AllocatedBytes(Tour));
     }
 }
