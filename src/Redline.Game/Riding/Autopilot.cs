@@ -33,6 +33,12 @@ public sealed class Autopilot : Behaviour
     private const float FireEvery = 2.5f;
     private const float StuntEvery = 14f;
     private const float StuntHold = 1.2f;
+    private const int TopSpeedMission = 7;
+    private const float SprintFrom = 9.7f;
+    private const float KillReach = 32f;
+    private const int ShootMission = 6;
+    private const float HuntPace = 100f;
+    private const float HuntGap = 28f;
 
     private static readonly Key[] Driven = { Key.Left, Key.Right, Key.W, Key.S, Key.Space, Key.E, Key.F };
 
@@ -113,12 +119,22 @@ public sealed class Autopilot : Behaviour
         float kmh = _bike.new_speed;
         if (kmh > TopCruise) _capping = true;
         else if (kmh < CruiseBack) _capping = false;
+        // The top-speed mission is met on nitro past its distance: it saves the tank for there, then
+        // sprints and brakes only at the last moment, as a lost second of nitro is a lost mission check.
+        bool topSpeed = Career(TopSpeedMission);
+        bool sprint = topSpeed && _bike.km > SprintFrom && _bike.boost_amoutn > 0f;
         // Shut in, it brakes down toward the traffic's pace until a way opens.
         // Right behind something in its own lane it brakes below the traffic's pace to drop back.
-        bool closingIn = TimeInLane(at.X, at.Z, speed, behindToo: false) < DangerTime * 0.75f;
-        bool danger = (timeAhead < DangerTime && kmh > TrafficPace) || closingIn;
-        Hold(Key.S, danger || _capping);
-        Hold(Key.W, !danger && !_capping && timeAhead >= Horizon && _bike.boost_amoutn > 30f && kmh < 180f);
+        float brakeAt = sprint ? DangerTime * 0.5f : DangerTime;
+        bool closingIn = TimeInLane(at.X, at.Z, speed, behindToo: false) < brakeAt * 0.75f;
+        bool danger = (timeAhead < brakeAt && kmh > TrafficPace) || closingIn;
+        if (sprint) _capping = false;
+        // Shooting cars down is the mission: it closes in on a car and keeps its pace while it has
+        // rounds, as three hits take a while and passing the car wastes them.
+        float huntGap = 0f;
+        bool hunt = Career(ShootMission) && _bike.biker_.ammo_count > 0 && VehicleAhead(at, out huntGap);
+        Hold(Key.S, danger || _capping || (hunt && huntGap < HuntGap && kmh > HuntPace));
+        Hold(Key.W, !danger && !hunt && (sprint || (!topSpeed && !_capping && timeAhead >= Horizon && _bike.boost_amoutn > 30f && kmh < 180f)));
 
         _stuntClock += dt;
         if (_stuntLeft > 0f)
@@ -126,14 +142,14 @@ public sealed class Autopilot : Behaviour
             _stuntLeft -= dt;
             Hold(Key.Space, true);
         }
-        else if (_stuntClock > StuntEvery && timeAhead >= Horizon)
+        else if (_stuntClock > StuntEvery && timeAhead >= Horizon && !sprint)
         {
             _stuntClock = 0f;
             _stuntLeft = StuntHold;
         }
 
         _fireClock += dt;
-        if (_fireClock > FireEvery && _bike.biker_.ammo_count > 0 && (VehicleAhead(at) || RivalAhead(at)))
+        if (_fireClock > FireEvery && !sprint && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
         {
             _fireClock = 0f;
             Hold(Key.F, true);
@@ -255,7 +271,24 @@ public sealed class Autopilot : Behaviour
         else if (want < -0.02f && axis > want) Hold(Key.Left, true);
     }
 
-    private bool VehicleAhead(Vector3 at)
+    /// <summary>
+    /// True when there is something to shoot at ahead. In the shooting mission that is what the rider
+    /// would aim at, well ahead: a shot at a car beside goes to waste, and only a car near enough for
+    /// the bullet to land while the rider still aims counts as shot down.
+    /// </summary>
+    private bool VehicleAhead(Vector3 at, out float gap)
+    {
+        gap = 0f;
+        if (!Career(ShootMission)) return InLaneAhead(at);
+        var target = _bike!.biker_.GetTarget();
+        if (target == null) return false;
+        gap = target.transform.position.Z - at.Z;
+        var car = target.GetComponent<Opponent_AI>();
+        float reach = car != null && car.power_ < 2 ? KillReach : 110f;
+        return gap > 15f && gap < reach;
+    }
+
+    private bool InLaneAhead(Vector3 at)
     {
         for (int i = 0; i < _count; i++)
         {
@@ -276,6 +309,9 @@ public sealed class Autopilot : Behaviour
         }
         return false;
     }
+
+    private bool Career(int mission)
+        => Store.GetInt(StoredKeys.loadModes) == 0 && Store.GetInt(StoredKeys.SelectMission) == mission;
 
     /// <summary>A rival still on its bike in the aim's reach ahead (one a metre behind counts, as the aim has it).</summary>
     private bool RivalAhead(Vector3 at)

@@ -45,12 +45,15 @@ public class CareerRideTests
         Assert.Contains(rt.Services.Analytics.Events, e => e.Name == "MissionComplete1");
     }
 
-    [Fact]
-    public void The_autopilot_rides_ten_km_and_completes_mission_three()
+    [Theory]
+    [InlineData(2, 5)] // ten km
+    [InlineData(6, 2)] // three cars shot down, the last hit landing while the rider still aims
+    [InlineData(7, 5)] // past ten km at 220 km/h or more, on the nitro it saved for it
+    public void The_autopilot_completes_the_mission_and_opens_the_next(int mission, int seed)
     {
-        using var rt = Start(2, seed: 5);
+        using var rt = Start(mission, seed);
         Autopilot.Install(rt);
-        // A crash ends the ride: the autopilot, like a player, retries until one ride makes the distance.
+        // A crash ends the ride: the autopilot, like a player, retries until one ride meets the goal.
         int retries = 0, retriedOnLoad = -1;
         for (int frame = 0; frame < 30 * 480 && !Completed(rt); frame++)
         {
@@ -63,9 +66,10 @@ public class CareerRideTests
                 retries++;
             }
         }
-        Assert.True(Completed(rt), $"the distance mission did not complete in {retries + 1} rides");
-        Assert.Equal(3, rt.Store.GetInt(StoredKeys.SelectMission));
-        Assert.Equal(1, rt.Store.GetInt(StoredKeys.levellocked(3)));
+        Assert.True(Completed(rt), $"mission {mission} did not complete in {retries + 1} rides");
+        Assert.Equal(mission + 1, rt.Store.GetInt(StoredKeys.SelectMission));
+        Assert.Equal(1, rt.Store.GetInt(StoredKeys.levellocked(mission + 1)));
+        Assert.Contains(rt.Services.Analytics.Events, e => e.Name == "MissionComplete" + mission);
         Assert.Equal(0f, rt.Time.timeScale);
     }
 }

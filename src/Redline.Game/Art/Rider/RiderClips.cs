@@ -168,7 +168,8 @@ internal static class RiderClips
 
     /// <summary>
     /// Draws the gun from the right hip, aims forward (the IK pass steers the hand and head to the
-    /// target between the two IKEnable calls), fires once and puts the gun away.
+    /// target between the two IKEnable calls), fires once, keeps aiming while the bullet flies and puts
+    /// the gun away.
     /// </summary>
     public static AnimationClip Shoot()
     {
@@ -187,14 +188,16 @@ internal static class RiderClips
         ride.Key(clip, 0f);
         draw.Key(clip, 0.2f);
         aim.Key(clip, 0.4f);
-        aim.Key(clip, 1.05f);
-        draw.Key(clip, 1.25f);
+        aim.Key(clip, 1.3f);
+        draw.Key(clip, 1.42f);
         ride.Key(clip, 1.5f);
         clip.Event(0.2f, "GunEnable");
         clip.Event(0.4f, "IKEnable");
         clip.Event(0.75f, "FireGun");
-        clip.Event(1.05f, "IKEnable");
-        clip.Event(1.25f, "GunDisable");
+        // The aim holds to the clip's end: a car shot down counts only while the rider aims, and
+        // the bullet needs that long to reach a car 30 m ahead.
+        clip.Event(1.42f, "IKEnable");
+        clip.Event(1.45f, "GunDisable");
         return clip;
     }
 
