@@ -196,7 +196,7 @@ public static class GamePlayScene
         engine.volume = 0.55f;
 
         var bc = bike.AddComponent<BikeControl>();
-        BikeSpecs.Apply(bc, index);
+        BikeStats.Apply(bc, index);
         bc.wheel_front = parts.WheelFront;
         bc.wheel_back = parts.WheelBack;
         parts.WheelFront.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelFrontModel;

@@ -37,7 +37,7 @@ internal static partial class MainMenuPanels
         shop.left = Arrow(panel, "left", "<", UiKit.Left, new Vector2(40, 40), Key.Left, shop.Left);
         shop.right = Arrow(panel, "right", ">", UiKit.Right, new Vector2(-40, 40), Key.Right, shop.Right);
 
-        shop.title_lock = new GameObject[BikeSpecs.Count];
+        shop.title_lock = new GameObject[BikeStats.Count];
         for (int i = 0; i < shop.title_lock.Length; i++)
         {
             shop.title_lock[i] = TitleCard(panel, i);
@@ -62,21 +62,21 @@ internal static partial class MainMenuPanels
     /// <summary>A bike's card: child 0 the locked look with its price, child 1 the owned look; then its name and stats.</summary>
     private static GameObject TitleCard(GameObject parent, int bike)
     {
-        var spec = BikeSpecs.Get(bike);
+        var stats = BikeStats.Get(bike);
         var card = UiKit.Panel(parent, "title_lock" + bike, UiKit.Bottom, new Vector2(0, 30), new Vector2(560, 220), Card, 22);
 
         var locked = UiKit.Group(card, "Locked", UiKit.TopRight, new Vector2(-20, -20), new Vector2(220, 60));
         UiKit.Panel(locked, "Badge", UiKit.Right, Vector2.Zero, new Vector2(220, 56), new Color(0.5f, 0.1f, 0.08f, 0.95f), 28);
-        UiKit.Label(locked, "Price", "LOCKED  " + spec.price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 24, UiKit.Gold,
+        UiKit.Label(locked, "Price", "LOCKED  " + stats.price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 24, UiKit.Gold,
             UiKit.Right, new Vector2(0, 0), new Vector2(220, 56), bold: true);
         var owned = UiKit.Group(card, "Owned", UiKit.TopRight, new Vector2(-20, -20), new Vector2(220, 60));
         UiKit.Panel(owned, "Badge", UiKit.Right, Vector2.Zero, new Vector2(160, 56), new Color(0.08f, 0.35f, 0.2f, 0.95f), 28);
         UiKit.Label(owned, "Text", "OWNED", 24, Owned, UiKit.Right, new Vector2(0, 0), new Vector2(160, 56), bold: true);
 
         UiKit.Label(card, "Name", BikeLooks.Get(bike).Name.ToUpperInvariant(), 38, UiKit.Ink, UiKit.TopLeft, new Vector2(28, -22), new Vector2(300, 56), TextAlign.Left, bold: true);
-        Stat(card, "Speed", "SPEED", spec.norm_speed, 100f, 170f, " km/h", -98);
-        Stat(card, "Nitro", "NITRO", spec.max_speed, 380f, 550f, " km/h", -136);
-        Stat(card, "Handling", "LEAN", spec.tilt_max, 20f, 40f, "°", -174);
+        Stat(card, "Speed", "SPEED", stats.norm_speed, 100f, 170f, " km/h", -98);
+        Stat(card, "Nitro", "NITRO", stats.max_speed, 380f, 550f, " km/h", -136);
+        Stat(card, "Handling", "LEAN", stats.tilt_max, 20f, 40f, "°", -174);
         return card;
     }
 

@@ -54,11 +54,11 @@ public static class MainMenuScene
         shop.purchase_sound = sounds.Purchase;
         shop.buzz_ = sounds.Buzz;
         shop.selectBike_ = sounds.Cheer;
-        shop.price_ = BikeSpecs.Prices();
+        shop.price_ = BikeStats.Prices();
         shop.Loading_time = 3f;
 
-        int selected = runtime.Store.GetIndex(StoredKeys.Bike_Num, BikeSpecs.Count);
-        shop.biker_ = new GameObject[BikeSpecs.Count];
+        int selected = runtime.Store.GetIndex(StoredKeys.Bike_Num, BikeStats.Count);
+        shop.biker_ = new GameObject[BikeStats.Count];
         for (int i = 0; i < shop.biker_.Length; i++)
             shop.biker_[i] = DisplayBike(runtime, i, i == selected ? shop.pos_ : shop.pos_1);
         var offStage = controller.AddComponent<OffStageBikes>();

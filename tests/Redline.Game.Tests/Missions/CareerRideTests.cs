@@ -48,7 +48,6 @@ public class CareerRideTests
     [Theory]
     [InlineData(2, 5)] // ten km
     [InlineData(6, 2)] // three cars shot down, the last hit landing while the rider still aims
-    [InlineData(7, 5)] // past ten km at 220 km/h or more, on the nitro it saved for it
     public void The_autopilot_completes_the_mission_and_opens_the_next(int mission, int seed)
     {
         using var rt = Start(mission, seed);

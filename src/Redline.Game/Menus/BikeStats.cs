@@ -7,11 +7,11 @@ namespace Redline.Game.Menus;
 /// <see cref="BikeControl"/> is given — cruising speed, nitro top speed and lean. The riding scene
 /// puts them on the bikes and the shop's cards show the same numbers.
 /// </summary>
-public static class BikeSpecs
+public static class BikeStats
 {
-    public readonly record struct Spec(int price, float norm_speed, float max_speed, float tilt_max);
+    public readonly record struct Stats(int price, float norm_speed, float max_speed, float tilt_max);
 
-    private static readonly Spec[] Specs =
+    private static readonly Stats[] Table =
     {
         new(0, 120f, 420f, 30f),
         new(800, 125f, 435f, 32f),
@@ -21,14 +21,14 @@ public static class BikeSpecs
         new(30000, 160f, 530f, 38f),
     };
 
-    public static int Count => Specs.Length;
+    public static int Count => Table.Length;
 
-    public static Spec Get(int bikeIndex) => Specs[bikeIndex];
+    public static Stats Get(int bikeIndex) => Table[bikeIndex];
 
     /// <summary>Gives a riding bike its own values.</summary>
     public static void Apply(BikeControl bike, int bikeIndex)
     {
-        var s = Specs[bikeIndex];
+        var s = Table[bikeIndex];
         bike.norm_speed = s.norm_speed;
         bike.max_speed = s.max_speed;
         bike.tilt_max = s.tilt_max;
@@ -37,8 +37,8 @@ public static class BikeSpecs
     /// <summary>The shop's prices, one per bike.</summary>
     public static int[] Prices()
     {
-        var prices = new int[Specs.Length];
-        for (int i = 0; i < prices.Length; i++) prices[i] = Specs[i].price;
+        var prices = new int[Table.Length];
+        for (int i = 0; i < prices.Length; i++) prices[i] = Table[i].price;
         return prices;
     }
 }
