@@ -5,39 +5,23 @@ using Redline.Game.Riding;
 using Redline.Game.Scenes;
 using Redline.Game.Traffic;
 
+using Redline.Game.Tests.Scenes;
+
 namespace Redline.Game.Tests.Rivals;
 
 /// <summary>
 /// Rival bikers in the real riding scene, headless at 30 frames a second: the pool the spawner
 /// brings in, the attack token, kicks both ways, crashes and the reset that brings a rider back.
 /// </summary>
-public sealed class RivalSceneTests : IDisposable
+public sealed class RivalSceneTests : RideSceneTest
 {
-    private const float Frame = 1f / 30f;
-    private readonly Runtime _runtime = new();
-    private readonly GameControl _control;
-    private readonly BikeControl _bike;
     private readonly SpawnObjects _spawner;
     private readonly Spy _spy;
 
-    public RivalSceneTests()
+    public RivalSceneTests() : base(loadVR: 0)
     {
-        GameBuild.Register(_runtime);
-        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
-        _runtime.Store.SetInt(StoredKeys.loadVR, 0);
-        _runtime.Scenes.LoadNow("GamePlay");
-        Step(1);
-        _control = _runtime.FindObjectOfType<GameControl>()!;
-        _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];
         _spawner = _runtime.FindObjectOfType<SpawnObjects>()!;
         _spy = _bike.gameObject.AddComponent<Spy>();
-    }
-
-    public void Dispose() => _runtime.Dispose();
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) _runtime.Step(Frame);
     }
 
     /// <summary>Counts what the rivals send the player's bike.</summary>

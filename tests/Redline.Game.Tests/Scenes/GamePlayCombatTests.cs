@@ -12,31 +12,12 @@ namespace Redline.Game.Tests.Scenes;
 /// The fight in the real riding scene, headless at 30 frames a second: a small stand-in rival
 /// rides beside the bike, a target rides ahead, and the keys throw the blows and fire the gun.
 /// </summary>
-public sealed class GamePlayCombatTests : IDisposable
+public sealed class GamePlayCombatTests : RideSceneTest
 {
-    private const float Frame = 1f / 30f;
-    private readonly Runtime _runtime = new();
-    private readonly GameControl _control;
-    private readonly BikeControl _bike;
-
-    public GamePlayCombatTests()
+    public GamePlayCombatTests() : base(loadVR: 0)
     {
-        GameBuild.Register(_runtime);
-        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
-        _runtime.Store.SetInt(StoredKeys.loadVR, 0);
-        _runtime.Scenes.LoadNow("GamePlay");
-        Step(1);
-        _control = _runtime.FindObjectOfType<GameControl>()!;
-        _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];
         // Past the start, cruising.
         Seconds(7f);
-    }
-
-    public void Dispose() => _runtime.Dispose();
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) _runtime.Step(Frame);
     }
 
     private void Seconds(float s) => Step((int)MathF.Round(s / Frame));

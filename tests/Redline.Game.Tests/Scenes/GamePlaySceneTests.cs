@@ -8,31 +8,11 @@ using Redline.Game.Scenes;
 namespace Redline.Game.Tests.Scenes;
 
 /// <summary>The real riding scene, built headless and ridden with the keyboard at 30 frames a second.</summary>
-public sealed class GamePlaySceneTests : IDisposable
+public sealed class GamePlaySceneTests : RideSceneTest
 {
-    private const float Frame = 1f / 30f;
-    private readonly Runtime _runtime = new();
-    private readonly GameControl _control;
-    private readonly BikeControl _bike;
-
-    public GamePlaySceneTests()
+    // These rides are about the bike: the road is kept clear of traffic.
+    public GamePlaySceneTests() : base(loadVR: null, traffic: false, beforeLoad: rt => rt.Store.SetFloat(StoredKeys.HighScore, 7.6f))
     {
-        GameBuild.Register(_runtime);
-        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
-        _runtime.Store.SetFloat(StoredKeys.HighScore, 7.6f);
-        _runtime.Scenes.LoadNow("GamePlay");
-        // These rides are about the bike: the road is kept clear of traffic.
-        _runtime.FindObjectOfType<global::Redline.Game.Traffic.SpawnObjects>()!.gameObject.SetActive(false);
-        Step(1);
-        _control = _runtime.FindObjectOfType<GameControl>()!;
-        _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];
-    }
-
-    public void Dispose() => _runtime.Dispose();
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) _runtime.Step(Frame);
     }
 
     private void Seconds(float s) => Step((int)MathF.Round(s / Frame));

@@ -6,33 +6,15 @@ using Redline.Game.Riding;
 using Redline.Game.Scenes;
 using Redline.Game.Vr;
 
+using Redline.Game.Tests.Scenes;
+
 namespace Redline.Game.Tests.Vr;
 
 /// <summary>The real riding scene as a fresh install rides it: "loadVR" 1, built headless, the head driven as the desktop drives it.</summary>
-public sealed class HeadsetRideTests : IDisposable
+public sealed class HeadsetRideTests : RideSceneTest
 {
-    private const float Frame = 1f / 30f;
-    private readonly Runtime _runtime = new();
-    private readonly GameControl _control;
-    private readonly BikeControl _bike;
-
-    public HeadsetRideTests()
+    public HeadsetRideTests() : base(loadVR: 1, traffic: false)
     {
-        GameBuild.Register(_runtime);
-        _runtime.Store.SetInt(StoredKeys.loadModes, 1);
-        _runtime.Store.SetInt(StoredKeys.loadVR, 1);
-        _runtime.Scenes.LoadNow("GamePlay");
-        _runtime.FindObjectOfType<global::Redline.Game.Traffic.SpawnObjects>()!.gameObject.SetActive(false);
-        Step(1);
-        _control = _runtime.FindObjectOfType<GameControl>()!;
-        _bike = _control.bikecontrol[_runtime.Store.GetInt(StoredKeys.Bike_Num)];
-    }
-
-    public void Dispose() => _runtime.Dispose();
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) _runtime.Step(Frame);
     }
 
     /// <summary>The attitude the desktop reports for the head turned by this yaw (its mapping of the mouse).</summary>
