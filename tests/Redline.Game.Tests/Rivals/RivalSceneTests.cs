@@ -316,6 +316,78 @@ public sealed class RivalSceneTests : RideSceneTest
         Assert.NotEqual(rival.gameObject.name, _control.en_);
     }
 
+    /// <summary>
+    /// The waiting rival brought in on a road cleared of what the spawner had put on it (cars and
+    /// the other rivals), its first-start delay over and the token free.
+    /// </summary>
+    private EnemyBikerAI_Active WaitingRival()
+    {
+        Cruise();
+        _spawner.enabled = false;
+        foreach (var car in _spawner.cars) car.GetComponentInChildren<DestroyPoint>(true)?.DestroyPosition();
+        foreach (var biker in _spawner.enemyBikes) biker.GetComponent<DestroyPoint>()!.DestroyPosition();
+        var rival = (EnemyBikerAI_Active)BringIn(RivalBuilder.ActiveIndex, 0f, -6f);
+        Assert.Equal(EnemyBikerAI_Active.ResetDecision, rival.ai_decision_time);
+        rival.ai_timer = 0f;
+        _control.en_ = Vocabulary.NoAttacker;
+        return rival;
+    }
+
+    [Theory]
+    [InlineData(false, EnemyBikerAI_Active.ResetDecision)]
+    [InlineData(true, EnemyBikerAI_Active.TrafficDecision)]
+    public void Waiting_rival_sits_beside_the_player_for_its_decision_time_before_it_takes_the_token(bool newTraffic, float seconds)
+    {
+        var rival = WaitingRival();
+        if (newTraffic)
+        {
+            var car = _runtime.CreateObject("Car_new");
+            car.tag = Vocabulary.Tags.Enemy;
+            car.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+            car.transform.position = rival.transform.position + new Vector3(0f, 1f, 3.5f);
+            Step(1);
+            car.SetActive(false);
+            Assert.Equal(EnemyBikerAI_Active.TrafficDecision, rival.ai_decision_time);
+        }
+        // Up to the first attack frame: the traffic's hold of ai_timer runs out first.
+        int frames = 0;
+        while (rival.x_pos == 0f && frames++ < 200) Step(1);
+        Assert.NotEqual(0f, rival.x_pos);
+        frames = 0;
+        while (_control.en_ != rival.gameObject.name && frames < 400)
+        {
+            Assert.Equal(0, rival.anim.GetInteger(Vocabulary.Params.Hit));
+            Step(1);
+            frames++;
+        }
+        Assert.InRange(frames * Frame, seconds - 0.1f, seconds + 0.1f);
+        Assert.False(_bike.game_over);
+    }
+
+    [Fact]
+    public void Under_the_players_nitro_the_waiting_rival_stays_six_metres_back_and_never_kicks()
+    {
+        var rival = WaitingRival();
+        rival.ai_decision_time = 0f;
+        _bike.boostdown();
+        bool nitro = false;
+        for (int i = 0; i < 300; i++)
+        {
+            _bike.boost_amoutn = 100f;
+            Step(1);
+            nitro |= _bike.nitros_enabled;
+            Assert.NotEqual(rival.gameObject.name, _control.en_);
+            Assert.Equal(0, rival.anim.GetInteger(Vocabulary.Params.Hit));
+            Assert.False(rival.hit_bike.hit_left || rival.hit_bike.hit_right);
+        }
+        _bike.boostUp();
+        Assert.True(nitro);
+        Assert.Equal(0f, rival.x_pos);
+        Assert.Equal(EnemyBikerAI_Active.WaitingZ, rival.transform.position.Z - _bike.transform.position.Z, 0);
+        Assert.Equal(0, _spy.hits);
+        Assert.False(_bike.game_over);
+    }
+
     [Fact]
     public void Waiting_rival_crashes_on_a_barrier_without_pay_and_rides_on_when_the_player_falls()
     {
