@@ -124,6 +124,34 @@ public sealed class RivalSceneTests : RideSceneTest
             (int)(ledger.DistanceKm * GameUnits.MetresPerKm / RunLedger.SampleMetres));
     }
 
+    /// <summary>How far a wheel model turns forward (radians, about the axle) over one short frame.</summary>
+    private float Roll(WheelCollider wheel, float dt)
+    {
+        var model = wheel.GetComponent<wheelspin>()!.wheelTransform;
+        Vector3 before = Vector3.Transform(Vector3.UnitY, model.rotation);
+        _runtime.Step(dt);
+        Vector3 after = Vector3.Transform(Vector3.UnitY, model.rotation);
+        // Rolling toward +z carries the top of the wheel forward: a positive turn about +x.
+        return MathF.Atan2(Vector3.Cross(before, after).X, Vector3.Dot(before, after));
+    }
+
+    [Fact]
+    public void Rivals_and_player_wheels_roll_forward_with_their_speed()
+    {
+        Cruise();
+        var rival = BringIn(0, 4f, -3f);
+        Step(20);
+        // A frame short enough that a turn of the wheel is not mistaken for one the other way.
+        const float dt = 0.002f;
+        foreach (var (wheel, body) in new[] { (_bike.wheel_front, _bike.GetComponent<Rigidbody>()!), (_bike.wheel_back, _bike.GetComponent<Rigidbody>()!),
+            (rival.wheel_front, rival.GetComponent<Rigidbody>()!), (rival.wheel_back, rival.GetComponent<Rigidbody>()!) })
+        {
+            float speed = body.velocity.Z;
+            Assert.True(speed > 20f, $"{body.name} at {speed} m/s");
+            Assert.Equal(speed / wheel.radius * dt, Roll(wheel, dt), 0.1f * speed / wheel.radius * dt);
+        }
+    }
+
     [Fact]
     public void A_parked_rival_comes_back_whole_through_ResetObject()
     {
