@@ -45,7 +45,7 @@ internal static partial class MainMenuPanels
             settings.binding_values[i] = UiKit.Label(row.gameObject, "Keys", "", 18, UiKit.Ink, UiKit.Left, new Vector2(166, 0), new Vector2(346, RowHeight), TextAlign.Left);
         }
 
-        settings.status_ = UiKit.Label(card, "Status", "", 20, UiKit.Gold, UiKit.Bottom, new Vector2(0, 112), new Vector2(1100, 28));
+        settings.status_ = UiKit.Label(card, "Status", "", 20, UiKit.Gold, UiKit.Bottom, new Vector2(0, 56), new Vector2(640, 28));
         var back = KeyButton(card, "BackButton", "BACK", UiKit.BottomLeft, new Vector2(40, 34), new Vector2(200, 70), Key.Backspace, UiKit.Accent, 30, "Esc / Backspace", ui.CloseSettings);
         KeyButton(card, "ResetKeys", "GAME'S KEYS", UiKit.BottomRight, new Vector2(-40, 34), new Vector2(240, 70), Key.None, UiKit.ButtonColor, 24, "reset the keys", settings.ResetKeys);
         settings.back_ = back;

@@ -63,7 +63,8 @@ internal static partial class MainMenuPanels
         ui.SoundOff.SetActive(false);
         RoundButton(buttons, "RateUs", "RATE\nUS", new Vector2(-170, -40), Key.R, "R", ui.Rate_us);
         RoundButton(buttons, "PolicyButton", "PRIVACY", new Vector2(-40, -40), Key.I, "I", ui.policy);
-        RoundButton(buttons, "SettingsButton", "SETTINGS", new Vector2(-430, -40), Key.G, "G", ui.OpenSettings);
+        // Under the row, clear of the title and the banner.
+        RoundButton(buttons, "SettingsButton", "SETTINGS", new Vector2(-40, -180), Key.G, "G", ui.OpenSettings);
         UiKit.Label(buttons, "QuitHint", "Esc  quit", 18, Dim, UiKit.BottomRight, new Vector2(-40, 24), new Vector2(200, 24), TextAlign.Right);
         buttons.SetActive(false);
         camera.Main_ = buttons;

@@ -50,8 +50,8 @@ public class PanelFocusTests
 
     [Theory]
     // The first press shows the ring where Enter already works (or on the first button); the rest walk and wrap.
-    [InlineData("title", Key.Down, "PlayButton SettingsButton SoundOn RateUs PolicyButton PlayButton")]
-    [InlineData("title", Key.Up, "PlayButton PolicyButton RateUs SoundOn SettingsButton PlayButton")]
+    [InlineData("title", Key.Down, "PlayButton SoundOn RateUs PolicyButton SettingsButton PlayButton")]
+    [InlineData("title", Key.Up, "PlayButton SettingsButton PolicyButton RateUs SoundOn PlayButton")]
     [InlineData("consent", Key.Right, "ConsentButton NoConsentButton ConsentButton")]
     [InlineData("modes", Key.Right, "Career_ Endless_ BackButton Career_")]
     [InlineData("modes", Key.Tab, "Career_ Endless_ BackButton Career_")]
@@ -70,7 +70,7 @@ public class PanelFocusTests
     public void Enter_presses_the_button_in_the_ring_and_not_the_one_Enter_works_otherwise()
     {
         using var f = Title();
-        Walk(f, Key.Down, 4); // PLAY, SETTINGS, SOUND, RATE US
+        Walk(f, Key.Down, 3); // PLAY, SOUND, RATE US
         Assert.Equal("RateUs", Focused(f.Runtime));
         f.Tap(Key.Enter);
         Assert.NotNull(f.Runtime.Services.Device.LastOpenedUrl);
