@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
+using Redline.Game.Riding;
 
 namespace Redline.Game.Traffic;
 
@@ -9,7 +10,6 @@ namespace Redline.Game.Traffic;
 public partial class EnemyBikerAI
 {
     public const int CrashPay = 100;
-    private const float CrashPush = 80f;
     private const float WreckMass = 50f;
     private WaitForSeconds? _wreckWait;
 
@@ -63,16 +63,7 @@ public partial class EnemyBikerAI
     protected void CrashSteps(bool push)
     {
         game_over = true;
-        cur_body_hide.SetActive(false);
-        rg_doll.SetActive(true);
-        var doll = rg_doll_rigid.GetComponent<Rigidbody>();
-        if (doll != null) doll.velocity = _body.velocity;
-        _body.velocity = Vector3.Zero;
-        _body.angularVelocity = Vector3.Zero;
-        if (!push) return;
-        var force = new Vector3(0f, 0f, CrashPush * speed_cur);
-        doll?.AddForce(force);
-        _body.AddForce(force);
+        Ragdoll.ThrowOff(cur_body_hide, rg_doll, rg_doll_rigid, _body, push ? speed_cur : 0f);
     }
 
     /// <summary>The wreck weighs more and the biker is finished.</summary>
