@@ -27,8 +27,6 @@ public static class StoredKeys
     public const string Help = "Help";
     /// <summary>float: the headset's lens distance.</summary>
     public const string KES_lensDistance = Redline.Engine.Services.VrKit.LensDistanceKey;
-    /// <summary>int: anti-aliasing, 0 off, 1 on; never written means auto (on unless the graphics are drawn in software). Read when the window opens.</summary>
-    public const string Antialiasing = "Antialiasing";
     /// <summary>string: "Next" when a completed mission was left with its next button.</summary>
     public const string NextMission = "NextMission";
 
