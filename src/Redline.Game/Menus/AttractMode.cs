@@ -34,9 +34,10 @@ public class AttractMode : Behaviour
 
         var canvas = UiKit.Canvas(runtime, "AttractMode", sortingOrder: 9);
         runtime.DontDestroyOnLoad(canvas);
-        var band = UiKit.Panel(canvas, "Band", UiKit.Top, new Vector2(0, -90), new Vector2(820, 150), new Color(0.03f, 0.04f, 0.08f, 0.62f), 28);
-        UiKit.Label(band, "Title", "REDLINE RIDERS", 76, UiKit.Ink, UiKit.Top, new Vector2(0, -10), new Vector2(800, 90), bold: true);
-        UiKit.Label(band, "Hint", "DEMO RIDE  ·  press any key to play", 24, UiKit.Gold, UiKit.Bottom, new Vector2(0, 14), new Vector2(800, 32));
+        // Over the ride's distance pill at the top, so the name reads on its own.
+        var band = UiKit.Panel(canvas, "Band", UiKit.Top, new Vector2(0, -60), new Vector2(820, 170), new Color(0.03f, 0.04f, 0.08f, 0.86f), 28);
+        UiKit.Label(band, "Title", "REDLINE RIDERS", 76, UiKit.Ink, UiKit.Top, new Vector2(0, -18), new Vector2(800, 90), bold: true);
+        UiKit.Label(band, "Hint", "DEMO RIDE  -  press any key to play", 24, UiKit.Gold, UiKit.Bottom, new Vector2(0, 20), new Vector2(800, 32));
         // Made before the pilot, so it reads the keys before the pilot sets the next ones.
         var attract = canvas.AddComponent<AttractMode>();
         attract.pilot = Autopilot.Install(runtime);
