@@ -54,7 +54,8 @@ public static class App
             }
         }
 
-        if (line.Report != null && !WriteReport(line.Report, stats.ToJson(runtime), stdout, stderr)) exitCode = 1;
+        var ledger = runtime.GetClassWide<RunLedger>();
+        if (line.Report != null && !WriteReport(line.Report, stats.ToJson(runtime, ledger == null ? null : ledger.WriteJson), stdout, stderr)) exitCode = 1;
         return exitCode;
     }
 

@@ -92,7 +92,7 @@ public class CommandLineTests
 
         var names = new List<string>();
         foreach (var p in r.EnumerateObject()) names.Add(p.Name);
-        Assert.Equal(new[] { "frames", "gameTime", "realTime", "frameMs", "bytesPerFrame", "errors", "seed", "store" }, names);
+        Assert.Equal(new[] { "frames", "gameTime", "realTime", "frameMs", "bytesPerFrame", "errors", "seed", "ride", "run", "store" }, names);
         Assert.Equal(40, r.GetProperty("frames").GetInt32());
         Assert.Equal(2.0, r.GetProperty("gameTime").GetDouble(), 3);
         Assert.True(r.GetProperty("realTime").GetDouble() > 0);
@@ -108,6 +108,16 @@ public class CommandLineTests
         Assert.Equal(5000, store.GetProperty("Cash").GetInt32());
         Assert.Equal(7.6, store.GetProperty("HighScore").GetDouble(), 4);
         Assert.Equal("Next", store.GetProperty("NextMission").GetString());
+
+        // The ride's account: its cash by source adds up to the ride's cash in the store.
+        var ride = r.GetProperty("ride");
+        int bySource = 0;
+        foreach (var source in ride.GetProperty("cashBySource").EnumerateObject()) bySource += source.Value.GetInt32();
+        Assert.Equal(5, ride.GetProperty("cashBySource").EnumerateObject().Count());
+        Assert.Equal(store.GetProperty("Cashmission").GetInt32(), bySource);
+        Assert.Equal(bySource, ride.GetProperty("cash").GetInt32());
+        Assert.True(ride.GetProperty("distanceKm").GetDouble() > 0);
+        Assert.Equal(1, r.GetProperty("run").GetProperty("rides").GetInt32());
     }
 
     [Fact]

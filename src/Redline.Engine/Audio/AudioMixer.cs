@@ -13,6 +13,10 @@ namespace Redline.Engine.Audio;
 /// from the listener on the active camera) and, past <see cref="MaxVoices"/>, which of the
 /// quietest go unheard. Reads, frames and every source call take one lock: the backend reads from
 /// its own thread. A source's volume, pitch, loop and mute fields are read as they stand.
+/// No gain jumps in the mix: each voice's gain slides toward where it should be over a few
+/// milliseconds (<see cref="RampSeconds"/>), and a voice stopped or replaced while heard hands
+/// its sound to a spare voice that fades it out, so starts, stops, pauses and clip changes do
+/// not click.
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
@@ -24,6 +28,12 @@ public sealed class AudioMixer : IDisposable
 
     /// <summary>At most this many voices are heard at once; the quietest beyond it are dropped.</summary>
     public const int MaxVoices = 32;
+
+    /// <summary>A voice's gain takes this long to slide across full scale: heard as instant, but no click.</summary>
+    public const float RampSeconds = 0.005f;
+
+    /// <summary>Spare voices made up front for one-shots and fade-outs.</summary>
+    private const int SpareVoices = 16;
 
     /// <summary>Mix levels up to this pass unchanged; above it they bend smoothly toward 1.</summary>
     private const float ClipKnee = 0.75f;
@@ -37,13 +47,40 @@ public sealed class AudioMixer : IDisposable
     private AudioVoice[] _ranked = new AudioVoice[64];
     private bool _devicePulls;
 
-    internal AudioMixer(Runtime runtime) => _runtime = runtime;
+    internal AudioMixer(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (int i = 0; i < SpareVoices; i++) _freeVoices.Push(new AudioVoice());
+    }
+
+    /// <summary>Scales the whole mix (the player's master volume), 0..1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Scales the sources of the <see cref="AudioGroup.Music"/> group, 0..1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales the sources of the <see cref="AudioGroup.Effects"/> group, 0..1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Mix frames a gain takes to slide across full scale; 0 lets gains jump (for tests of the bare arithmetic).</summary>
+    internal int RampFrames { get; set; } = (int)(RampSeconds * SampleRate);
 
     /// <summary>Sources registered in this run (active or not).</summary>
     public int SourceCount { get { lock (_gate) return _sources.Count; } }
 
-    /// <summary>One-shots still sounding.</summary>
-    public int OneShotCount { get { lock (_gate) return _oneShots.Count; } }
+    /// <summary>One-shots still sounding (fade-outs of stopped sounds not counted).</summary>
+    public int OneShotCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                int n = 0;
+                foreach (var v in _oneShots) if (!v.Releasing) n++;
+                return n;
+            }
+        }
+    }
 
     /// <summary>Voices playing now but dropped by the voice limit.</summary>
     public int DroppedCount
@@ -72,6 +109,7 @@ public sealed class AudioMixer : IDisposable
         lock (_gate)
         {
             _sources.Remove(s);
+            FadeOut(s.Main, s.loop);
             s.Main.Reset();
             s.Audible = false;
             DropOneShots(s);
@@ -101,6 +139,7 @@ public sealed class AudioMixer : IDisposable
         lock (_gate)
         {
             s.Paused = false;
+            FadeOut(s.Main, s.loop);
             var clip = s.clip;
             if (clip == null || clip.Data.Length == 0) s.Main.Reset();
             else s.Main.Start(clip, 1f);
@@ -117,6 +156,7 @@ public sealed class AudioMixer : IDisposable
         lock (_gate)
         {
             s.Paused = false;
+            FadeOut(s.Main, s.loop);
             s.Main.Reset();
             DropOneShots(s);
         }
@@ -138,6 +178,9 @@ public sealed class AudioMixer : IDisposable
             var v = s.Main;
             var clip = v.Clip ?? s.clip;
             if (clip == null || clip.Data.Length == 0) return;
+            // A jump is a cut: the old place fades out, the new one fades in.
+            FadeOut(v, s.loop);
+            v.GainLeft = v.GainRight = 0f;
             v.Clip = clip;
             v.Position = Math.Clamp(seconds * (double)clip.frequency, 0.0, clip.Data.Length - 1);
         }
@@ -149,17 +192,37 @@ public sealed class AudioMixer : IDisposable
         lock (_gate)
         {
             if (!s.Audible) return;
-            var v = _freeVoices.Count > 0 ? _freeVoices.Pop() : new AudioVoice();
+            var v = Spare();
             v.Source = s;
             v.Start(shot, volumeScale);
             _oneShots.Add(v);
         }
     }
 
+    private AudioVoice Spare() => _freeVoices.Count > 0 ? _freeVoices.Pop() : new AudioVoice();
+
+    /// <summary>
+    /// A voice the device is hearing hands what it sounds to a spare voice that fades it out, so
+    /// the voice itself is free to stop or start afresh at once.
+    /// </summary>
+    private void FadeOut(AudioVoice v, bool loop)
+    {
+        if (!_devicePulls || !v.Playing || v.Silent || v.Clip == null) return;
+        var tail = Spare();
+        tail.TakeOver(v, loop);
+        _oneShots.Add(tail);
+    }
+
+    /// <summary>The source's one-shots fade out (at once where no device hears them).</summary>
     private void DropOneShots(AudioSource s)
     {
         for (int i = _oneShots.Count - 1; i >= 0; i--)
-            if (_oneShots[i].Source == s) Release(i);
+        {
+            var v = _oneShots[i];
+            if (v.Source != s) continue;
+            if (_devicePulls && !v.Silent) v.Releasing = true;
+            else Release(i);
+        }
     }
 
     private void Release(int oneShotIndex)
@@ -196,6 +259,7 @@ public sealed class AudioMixer : IDisposable
             for (int i = _oneShots.Count - 1; i >= 0; i--)
             {
                 var v = _oneShots[i];
+                if (v.Releasing) { Release(i); continue; }
                 if (v.Source.Paused) continue;
                 if (!Advance(v, dt * (double)Math.Max(v.Source.pitch, 0f) * v.Clip!.frequency, loop: false)) Release(i);
             }
@@ -249,7 +313,7 @@ public sealed class AudioMixer : IDisposable
         {
             var v = _oneShots[i];
             v.Dropped = false;
-            if (!v.Source.Paused) Rank(ref n, v, Loudness(v.Source, v.VolumeScale));
+            if (!v.Source.Paused && !v.Releasing) Rank(ref n, v, Loudness(v.Source, v.VolumeScale));
         }
         if (n <= MaxVoices) return;
         Array.Sort(_loudness, _ranked, 0, n); // quietest first
@@ -299,45 +363,73 @@ public sealed class AudioMixer : IDisposable
         lock (_gate)
         {
             _devicePulls = true;
+            float slide = RampFrames > 0 ? 1f / RampFrames : float.PositiveInfinity;
             for (int i = 0; i < _sources.Count; i++)
             {
                 var s = _sources[i];
                 var v = s.Main;
-                if (!v.Playing || s.Paused || !s.Audible) continue;
-                if (!Render(v, destination, frames, s, 1f, s.loop)) v.Reset();
+                if (!v.Playing) continue;
+                bool heard = !s.Paused && s.Audible;
+                // Paused or hidden: it fades out, then holds its place until it is heard again.
+                if (!heard && v.Silent) continue;
+                if (!Render(v, destination, frames, s, heard ? Gain(s, v, 1f) : 0f, s.loop, slide)) v.Reset();
             }
             for (int i = _oneShots.Count - 1; i >= 0; i--)
             {
                 var v = _oneShots[i];
-                if (v.Source.Paused) continue;
-                if (!Render(v, destination, frames, v.Source, v.VolumeScale, loop: false)) Release(i);
+                bool heard = !v.Releasing && !v.Source.Paused;
+                if (!heard && v.Silent)
+                {
+                    if (v.Releasing) Release(i);
+                    continue;
+                }
+                if (!Render(v, destination, frames, v.Source, heard ? Gain(v.Source, v, v.VolumeScale) : 0f, v.Loop, slide)
+                    || (v.Releasing && v.Silent)) Release(i);
             }
         }
         for (int i = 0; i < frames * Channels; i++) destination[i] = SoftClip(destination[i]);
     }
 
-    /// <summary>Adds one clip into the buffer, resampled by linear interpolation; false once a clip that does not loop has ended.</summary>
-    private static bool Render(AudioVoice v, Span<float> dest, int frames, AudioSource s, float scale, bool loop)
+    /// <summary>How loud a voice should be heard now, before the ears' gains.</summary>
+    private float Gain(AudioSource s, AudioVoice v, float scale)
+    {
+        if (s.mute || v.Dropped) return 0f;
+        float group = s.group == AudioGroup.Music ? MusicVolume : EffectsVolume;
+        return s.volume * scale * Math.Clamp(MasterVolume, 0f, 1f) * Math.Clamp(group, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Adds one clip into the buffer, resampled by linear interpolation, its ears' gains sliding
+    /// toward <paramref name="gain"/> by at most <paramref name="slide"/> a frame; false once a
+    /// clip that does not loop has ended.
+    /// </summary>
+    private static bool Render(AudioVoice v, Span<float> dest, int frames, AudioSource s, float gain, bool loop, float slide)
     {
         float pitch = s.pitch;
-        if (pitch <= 0f) return true;
+        if (pitch <= 0f)
+        {
+            // A stopped clock sounds nothing; it comes back in from silence.
+            v.GainLeft = v.GainRight = 0f;
+            return true;
+        }
         var clip = v.Clip!;
         double step = pitch * (double)clip.frequency / SampleRate;
-        float gain = s.mute || v.Dropped ? 0f : s.volume * scale;
-        if (gain == 0f)
+        float tl = gain * s.GainLeft, tr = gain * s.GainRight;
+        float gl = v.GainLeft, gr = v.GainRight;
+        if (tl == 0f && tr == 0f && gl == 0f && gr == 0f)
         {
             // Unheard, but keeps its place, so it is where it should be when it is heard again.
             return Advance(v, step * frames, loop);
         }
-        float gl = gain * s.GainLeft, gr = gain * s.GainRight;
         var data = clip.Data;
         int n = data.Length;
         double c = v.Position;
+        bool playing = true;
         for (int i = 0; i < frames; i++)
         {
             if (c >= n)
             {
-                if (!loop) return false;
+                if (!loop) { playing = false; break; }
                 c %= n;
             }
             int k = (int)c;
@@ -345,10 +437,15 @@ public sealed class AudioMixer : IDisposable
             float a = data[k];
             float b = k + 1 < n ? data[k + 1] : loop ? data[0] : a;
             float x = a + (b - a) * frac;
+            if (gl != tl) gl = Slide(gl, tl, slide);
+            if (gr != tr) gr = Slide(gr, tr, slide);
             dest[2 * i] += x * gl;
             dest[2 * i + 1] += x * gr;
             c += step;
         }
+        v.GainLeft = gl;
+        v.GainRight = gr;
+        if (!playing) return false;
         if (c >= n)
         {
             if (!loop) return false;
@@ -357,6 +454,9 @@ public sealed class AudioMixer : IDisposable
         v.Position = c;
         return true;
     }
+
+    private static float Slide(float from, float to, float by)
+        => from < to ? MathF.Min(from + by, to) : MathF.Max(from - by, to);
 
     /// <summary>Unchanged below the knee; above it a tanh bend that meets ±1 only at infinity.</summary>
     internal static float SoftClip(float x)

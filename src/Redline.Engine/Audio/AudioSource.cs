@@ -27,6 +27,8 @@ public sealed class AudioSource : Behaviour
     public float minDistance = 1f;
     /// <summary>Past this distance a 3D sound grows no quieter.</summary>
     public float maxDistance = 500f;
+    /// <summary>The player's volume it answers to: effects, or music.</summary>
+    public AudioGroup group;
 
     /// <summary>The ears' gains from the listener, set each frame by the mixer (under its lock).</summary>
     internal float GainLeft = 1f, GainRight = 1f;

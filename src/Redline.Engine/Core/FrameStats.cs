@@ -92,8 +92,11 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>The run's report: frames, clocks, frame cost, allocation, mesh draws (windowed), errors and every stored key.</summary>
-    public string ToJson(Runtime runtime)
+    /// <summary>
+    /// The run's report: frames, clocks, frame cost, allocation, mesh draws (windowed), errors,
+    /// what <paramref name="more"/> writes (the game's own figures) and every stored key.
+    /// </summary>
+    public string ToJson(Runtime runtime, Action<Utf8JsonWriter>? more = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -117,6 +120,7 @@ public sealed class FrameStats
             }
             w.WriteNumber("errors", runtime.Log.ErrorCount);
             w.WriteNumber("seed", runtime.Random.RunSeed);
+            more?.Invoke(w);
             w.WriteStartObject("store");
             var snapshot = runtime.Store.Snapshot();
             var keys = new List<string>(snapshot.Keys);

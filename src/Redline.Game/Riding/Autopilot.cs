@@ -13,7 +13,7 @@ namespace Redline.Game.Riding;
 /// fires at a vehicle or a rival ahead and kicks a rival beside it. It outlives scene loads, so a retry
 /// rides on.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour
 {
     // Where the bike may go: the four lanes, and the shoulders as a last way out.
     private static readonly float[] Targets = { -3.25f, 0.75f, 4.75f, 8.75f, -5.9f, 10.8f };

@@ -9,7 +9,6 @@ namespace Redline.Game.Riding;
 /// <summary>The crash into the ragdoll, the road to the end screen and the revival.</summary>
 public partial class BikeControl
 {
-    private const float CrashPush = 80f;
     private const float SlowMotion = 0.4f;
 
     protected override void OnCollisionEnter(Collision collision)
@@ -44,9 +43,8 @@ public partial class BikeControl
 
     /// <summary>
     /// Throws the rider off into the ragdoll in slow motion and starts the road to the end screen.
-    /// An enemy's blow lets the ragdoll go before the camera takes it, points the camera straight at
-    /// it, and tells the bike's object the score is settled. The bike goes on as a wreck, away
-    /// from the side it <paramref name="struck"/>.
+    /// An enemy's blow points the camera straight at the ragdoll and tells the bike's object the
+    /// score is settled. The bike goes on as a wreck, away from the side it <paramref name="struck"/>.
     /// </summary>
     private void Crash(bool hitByEnemy, float struck)
     {
@@ -60,29 +58,15 @@ public partial class BikeControl
         }
         game_over = true;
         game_control.CrashStarted();
-        cur_body_hide.SetActive(false);
-        rg_doll.SetActive(true);
-        if (hitByEnemy) rg_doll.transform.SetParent(null, true);
+        Ragdoll.ThrowOff(cur_body_hide, rg_doll, rg_doll_rigid, _body, speed_cur);
+        rg_doll.transform.SetParent(null, true);
         maincam.target = rg_doll_rigid.transform;
         if (hitByEnemy) maincam.x_angle = 0f;
-        PushRagdoll();
         Wreck(carried, struck);
-        if (!hitByEnemy) rg_doll.transform.SetParent(null, true);
         Time.timeScale = SlowMotion;
         StartCoroutine(SetGameOver());
         anim.SetBool(Vocabulary.Params.crash, true);
         if (hitByEnemy) SendMessage(Vocabulary.Messages.Score, null, required: false);
-    }
-
-    private void PushRagdoll()
-    {
-        var ragdoll = rg_doll_rigid.GetComponent<Rigidbody>()!;
-        ragdoll.velocity = _body.velocity;
-        _body.velocity = Vector3.Zero;
-        _body.angularVelocity = Vector3.Zero;
-        var push = new Vector3(0f, 0f, CrashPush * speed_cur);
-        ragdoll.AddForce(push);
-        _body.AddForce(push);
     }
 
     /// <summary>From a crash to the end screen, in slow motion.</summary>

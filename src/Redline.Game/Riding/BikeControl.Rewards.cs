@@ -12,8 +12,11 @@ public partial class BikeControl
     private const float FullTank = 100f;
     private const float CashCooldown = 2f;
 
-    /// <summary>Pays a reward of 10 (a stunt), 15 (passing a car) or 100 (a hit); other amounts are ignored.</summary>
-    public void CashHandle(int cash)
+    /// <summary>The named message; its only senders are rivals downed by the player's bullet.</summary>
+    public void CashHandle(int cash) => Pay(cash, RunLedger.Source.RivalShot);
+
+    /// <summary>Pays a reward of 10 (a stunt), 15 (passing a car) or 100 (a hit) and books it under its source; other amounts are ignored.</summary>
+    private void Pay(int cash, RunLedger.Source source)
     {
         GameObject effect;
         switch (cash)
@@ -30,6 +33,7 @@ public partial class BikeControl
         effect.GetComponent<AnimatedText>()?.Play(0f);
         Store.SetInt(StoredKeys.Cash, wallet + cash);
         Store.SetInt(StoredKeys.Cashmission, ride + cash);
+        _ledger?.Earn(source, cash);
         if (cash == 10)
         {
             Stunt_ += 1;
@@ -70,18 +74,18 @@ public partial class BikeControl
             {
                 HitBiker_control.hit_left = false;
                 other.gameObject.SendMessage(Vocabulary.Messages.GetHit);
-                CashHandle(100);
+                Pay(100, RunLedger.Source.RivalKnockedDown);
             }
             else if (otherX > ownX && HitBiker_control.hit_right)
             {
                 HitBiker_control.hit_right = false;
                 other.gameObject.SendMessage(Vocabulary.Messages.GetHit);
-                CashHandle(100);
+                Pay(100, RunLedger.Source.RivalKnockedDown);
             }
         }
         bool inStunt = anim.GetCurrentAnimatorStateInfo(0).IsTag(Vocabulary.StuntStateTag);
-        if (inStunt && cash_time <= 0f && isCar) CashHandle(100);
-        if (!inStunt && cash_time <= 0f && isCar) CashHandle(15);
+        if (inStunt && cash_time <= 0f && isCar) Pay(100, RunLedger.Source.StuntOverTraffic);
+        if (!inStunt && cash_time <= 0f && isCar) Pay(15, RunLedger.Source.PassingTraffic);
     }
 
     protected override void OnTriggerExit(Collider other)

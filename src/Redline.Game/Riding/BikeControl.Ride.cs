@@ -84,7 +84,7 @@ public partial class BikeControl
 
         if (InState(anim, Vocabulary.States.Action) && cheer_)
         {
-            CashHandle(10);
+            Pay(10, RunLedger.Source.Stunt);
             cheer_ = false;
             special_action = special_action > 3 ? 1 : special_action + 1;
         }

@@ -50,7 +50,8 @@ public partial class BikeControl
         float speed = MathF.Abs(velocity.Z);
         // The full tumble from 10 m/s up; a slow crash only topples the bike.
         float scale = MathF.Min(speed / 10f, 1f);
-        float fall = aNew.X > 0.05f ? 1f : aNew.X < -0.05f ? -1f : -struck;
+        // Over the way it leaned; upright, away from what it struck; kicked on a straight, over to the right.
+        float fall = aNew.X > 0.05f ? 1f : aNew.X < -0.05f ? -1f : struck != 0f ? -struck : 1f;
         velocity.X = -struck * WreckBounce * scale;
         velocity.Y = MathF.Max(velocity.Y, 0f) + WreckLift * scale;
         wreck.velocity = velocity;

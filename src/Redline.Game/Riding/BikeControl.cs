@@ -125,6 +125,8 @@ public partial class BikeControl : Behaviour
     public bool stunt;
 
     private Rigidbody _body = null!;
+    /// <summary>The ride's account on the controller (absent on a bike without one).</summary>
+    private RunLedger? _ledger;
     private AudioSource _engine = null!;
     private static readonly string AmmoOfMax = "/" + MaxAmmo;
 
@@ -156,6 +158,7 @@ public partial class BikeControl : Behaviour
         _stuntText = StuntCount_.GetComponent<Text>()!;
         _punchText = PunchCount_.GetComponent<Text>()!;
         _kickText = KickCount_.GetComponent<Text>()!;
+        _ledger = game_control.GetComponent<RunLedger>();
         lowPassValue = Input.acceleration;
         speed_ = norm_speed;
         Vector3 v = _body.velocity;
@@ -195,7 +198,11 @@ public partial class BikeControl : Behaviour
         float v_len = v.Length();
         speed_cur = GameUnits.Kmh(v_len);
         // The distance is ridden: a wreck sliding on after the crash adds none.
-        if (!game_over) km = GameUnits.Km(transform.position.Z);
+        if (!game_over)
+        {
+            km = GameUnits.Km(transform.position.Z);
+            _ledger?.Ride(speed_cur, transform.position.Z);
+        }
 
         km_h.SetNumber(speed_cur < speed_ ? speed_cur : speed_, "", " km/h");
         km_.SetNumber(km, "", " km");

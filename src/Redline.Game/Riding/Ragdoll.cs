@@ -39,7 +39,7 @@ public class Ragdoll : Behaviour
     public float launchMass = 64f;
     public float restMass = 6f;
     /// <summary>Upward throw, metres a second for each metre a second of speed, and at most.</summary>
-    public float liftPerSpeed = 0.11f;
+    public float liftPerSpeed = 0.14f;
     public float maxLift = 5f;
     /// <summary>Head-over-heels turn, radians a second for each metre a second of speed, and at most.</summary>
     public float tumblePerSpeed = 0.22f;
@@ -61,6 +61,27 @@ public class Ragdoll : Behaviour
     private float _side;
     private float _lean;
     private Vector3 _spin;
+
+    /// <summary>How hard a crash throws rider and bike along the road, per km/h of the bike's speed.</summary>
+    public const float CrashPush = 80f;
+
+    /// <summary>
+    /// The rider comes off the bike: the riding figure hides, the ragdoll shows with the bike's
+    /// velocity in its main body, and the bike stops dead; then both are pushed along the road,
+    /// <see cref="CrashPush"/> for each km/h of <paramref name="pushSpeed"/> (0: no push).
+    /// </summary>
+    public static void ThrowOff(GameObject figure, GameObject ragdoll, GameObject ragdollMain, Rigidbody bike, float pushSpeed)
+    {
+        figure.SetActive(false);
+        ragdoll.SetActive(true);
+        var main = ragdollMain.GetComponent<Rigidbody>();
+        if (main != null) main.velocity = bike.velocity;
+        bike.velocity = Vector3.Zero;
+        bike.angularVelocity = Vector3.Zero;
+        var push = new Vector3(0f, 0f, CrashPush * pushSpeed);
+        main?.AddForce(push);
+        bike.AddForce(push);
+    }
 
     protected override void OnEnable()
     {

@@ -47,6 +47,7 @@ public static class GamePlayScene
         var controllerObject = runtime.CreateObject("GameController");
         controllerObject.tag = Vocabulary.Tags.GameController;
         var control = controllerObject.AddComponent<GameControl>();
+        controllerObject.AddComponent<RunLedger>();
         // No rival attacks before one has found the token free and written "null" into it.
         control.en_ = UnclaimedToken;
         control.ind_timer = 3;

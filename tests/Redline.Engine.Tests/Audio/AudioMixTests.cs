@@ -8,6 +8,9 @@ public sealed class AudioMixTests : IDisposable
 {
     private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 1 });
 
+    // These cases check the mix's arithmetic sample by sample; the gain ramps have their own tests.
+    public AudioMixTests() => _runtime.Audio.RampFrames = 0;
+
     public void Dispose() => _runtime.Dispose();
 
     private AudioSource Playing(float[] samples, float volume = 1f, float pitch = 1f, bool loop = false)

@@ -28,10 +28,11 @@ public sealed class SpatialAudioTests : IDisposable
         return source;
     }
 
-    /// <summary>Mean level of each ear over a short read, after a frame has placed the sources.</summary>
+    /// <summary>Mean level of each ear over a short read, after a frame has placed the sources and their gains have slid there.</summary>
     private (float Left, float Right) Ears()
     {
         _runtime.Step(1f / 30f);
+        _runtime.Audio.Read(new float[(int)(AudioMixer.RampSeconds * AudioMixer.SampleRate) * AudioMixer.Channels]);
         var buffer = new float[256 * AudioMixer.Channels];
         _runtime.Audio.Read(buffer);
         float l = 0, r = 0;

@@ -97,6 +97,34 @@ public sealed class RivalSceneTests : RideSceneTest
     }
 
     [Fact]
+    public void The_ledger_books_a_kicked_rival_and_a_shot_one_under_their_sources_and_adds_up_to_the_rides_cash()
+    {
+        var ledger = _control.GetComponent<RunLedger>()!;
+        Cruise();
+        var kicked = BringIn(0, 1f, 0.3f);
+        _bike.HitBiker_control.hit_right = true;
+        Step(2);
+        Assert.True(kicked.game_over);
+
+        var shot = BringIn(1, 3f, -1f);
+        var bullet = _runtime.CreateObject("bullet");
+        bullet.tag = Vocabulary.Tags.Bullet;
+        var ball = bullet.AddComponent<SphereCollider>();
+        ball.isTrigger = true;
+        ball.radius = 0.5f;
+        bullet.transform.position = shot.transform.position + new Vector3(0f, 0.8f, 0f);
+        Step(3);
+        Assert.True(shot.dest_);
+
+        Assert.Equal(100, ledger.Cash(RunLedger.Source.RivalKnockedDown));
+        Assert.Equal(100, ledger.Cash(RunLedger.Source.RivalShot));
+        Assert.Equal(_runtime.Store.GetInt(StoredKeys.Cashmission), ledger.TotalCash);
+        Assert.True(ledger.TopSpeed > 100f, $"top speed {ledger.TopSpeed}");
+        Assert.InRange(ledger.SampleCount, (int)(ledger.DistanceKm * GameUnits.MetresPerKm / RunLedger.SampleMetres) - 1,
+            (int)(ledger.DistanceKm * GameUnits.MetresPerKm / RunLedger.SampleMetres));
+    }
+
+    [Fact]
     public void A_parked_rival_comes_back_whole_through_ResetObject()
     {
         Cruise();

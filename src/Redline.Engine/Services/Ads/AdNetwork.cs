@@ -122,15 +122,15 @@ public sealed class AdNetwork
     /// <summary>Loads a rewarded interstitial; the callback gets the ad or the error, on the network's thread.</summary>
     public void LoadRewardedInterstitial(string adUnitId, AdRequest request, Action<RewardedInterstitialAd?, AdError?> onLoaded)
     {
-        var ad = new RewardedInterstitialAd(this, adUnitId);
-        ad.Load(request, onLoaded);
+        _ = request;
+        new RewardedInterstitialAd(this, adUnitId).Load(onLoaded);
     }
 
     /// <summary>Loads an app-open ad; the callback gets the ad or the error, on the game's thread.</summary>
     public void LoadAppOpen(string adUnitId, AdOrientation orientation, AdRequest request, Action<AppOpenAd?, AdError?> onLoaded)
     {
-        var ad = new AppOpenAd(this, adUnitId, orientation);
-        ad.Load(request, onLoaded);
+        _ = request;
+        new AppOpenAd(this, adUnitId, orientation).Load(onLoaded);
     }
 
     // ---- the inspector ----

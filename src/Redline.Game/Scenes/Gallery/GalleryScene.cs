@@ -61,6 +61,7 @@ public static class GalleryScene
         pages.Add(GalleryHeadsetPage.Build(runtime));
         pages.Add(GalleryLaneCarPage.Build(runtime));
         pages.Add(GalleryWreckPage.Build(runtime));
+        pages.Add(GalleryRivalsPage.Build(runtime));
         for (int i = 0; i < pages.Count; i++)
         {
             pages[i].title = (i + 1) + "/" + pages.Count + "  " + pages[i].title;
