@@ -29,7 +29,7 @@ public static class CombatKit
     private const float WreckDrag = 0.9f;
     private const float WreckAngularDrag = 1.2f;
     // Steel scraping on tarmac.
-    private const float WreckGrip = 0.5f;
+    private const float WreckGrip = 0.3f;
     // Where the aim turns from: the right shoulder of the riding rider, in Rider space.
     private static readonly Vector3 AimFrom = new(0.2f, 0.55f, 0.05f);
 

@@ -18,7 +18,7 @@ public static class RagdollBuilder
     private const float AngularDrag = 1.5f;
     private const float MainMass = 6f;
     // Leathers on tarmac: enough grip that a rider landing at speed tumbles rather than glides, and a little bounce.
-    private const float Grip = 0.45f;
+    private const float Grip = 0.55f;
     private const float Bounce = 0.1f;
 
     private enum Shape { Box, Sphere, Capsule }
