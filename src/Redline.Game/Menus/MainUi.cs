@@ -8,7 +8,7 @@ namespace Redline.Game.Menus;
 
 /// <summary>
 /// The main menu's panels and their buttons: title, modes, the mission map's door, sound,
-/// rate-us, policy, the quit popup on the back key, the best distance and the loading screen.
+/// settings, rate-us, policy, the quit popup on the back key, the best distance and the loading screen.
 /// </summary>
 public class MainUi : Behaviour
 {
@@ -47,6 +47,7 @@ public class MainUi : Behaviour
     public GameObject bus = null!;
     public SmoothFollow_MainMenu camera_ = null!;
     public BikeSelect bikeselect = null!;
+    public SettingController settings = null!;
     public bool quit_bool;
 
     private bool SoundIsOn => Store.GetInt(StoredKeys.Sound) == 0;
@@ -101,6 +102,8 @@ public class MainUi : Behaviour
 
     private void BackKey()
     {
+        // A panel's own way back took this Esc; the settings handle theirs.
+        if (Ui.Focus.WentBack || settings.IsOpen) return;
         if (policy_bool)
         {
             policy_bool = false;
@@ -189,12 +192,26 @@ public class MainUi : Behaviour
     public void SoundOFF()
     {
         // The click sounds although the stored key still says off: it is the sound coming back.
-        PlayClick();
+        MenuSound.Play(this, sound_clip);
         objsound_?.GetComponent<AudioSource>()?.Play();
         Store.SetInt(StoredKeys.Sound, 0);
         LogEvent(Vocabulary.Labels.Sound_Off);
         SoundOff.SetActive(false);
         SoundOn.SetActive(true);
+    }
+
+    public void OpenSettings()
+    {
+        Click();
+        canvas_main.SetActive(false);
+        settings.Open();
+    }
+
+    public void CloseSettings()
+    {
+        Click();
+        settings.Close();
+        canvas_main.SetActive(true);
     }
 
     public void Rate_us()
@@ -277,15 +294,7 @@ public class MainUi : Behaviour
 
     private void Click()
     {
-        if (SoundIsOn) PlayClick();
-    }
-
-    private void PlayClick()
-    {
-        var source = GetComponent<AudioSource>();
-        if (source == null) return;
-        source.clip = sound_clip;
-        source.Play();
+        if (SoundIsOn) MenuSound.Play(this, sound_clip);
     }
 
     private void LogEvent(string label)

@@ -200,8 +200,12 @@ public static class GamePlayScene
         BikeStats.Apply(bc, index);
         bc.wheel_front = parts.WheelFront;
         bc.wheel_back = parts.WheelBack;
-        parts.WheelFront.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelFrontModel;
-        parts.WheelBack.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelBackModel;
+        // A wheel spins backward for a positive rate, so the models are turned round to roll forward.
+        foreach (var (wheel, model) in new[] { (parts.WheelFront, parts.WheelFrontModel), (parts.WheelBack, parts.WheelBackModel) })
+        {
+            model.localEulerAngles = new Vector3(0f, 180f, 0f);
+            wheel.gameObject.AddComponent<wheelspin>().wheelTransform = model;
+        }
         bc.nos_ = new[] { parts.NosLeft, parts.NosRight };
         bc.anim = bikeAnimator;
         bc.anim_biker = riderAnimator;
@@ -224,11 +228,10 @@ public static class GamePlayScene
         bc.wreck = CombatKit.Wreck(runtime, parts, ragdoll);
         bc.km_h = parts.SpeedText;
         bc.km_ = parts.DistanceText;
-        // The speed and distance ride beside the bike, where the chase camera sees them past the rider.
-        bc.km_h.transform.localPosition = new Vector3(1.35f, 1.95f, -0.3f);
-        bc.km_h.characterSize = 0.17f;
-        bc.km_.transform.localPosition = new Vector3(1.35f, 1.72f, -0.3f);
-        bc.km_.characterSize = 0.12f;
+        // The speed and distance stand beside the bike, where the chase camera sees them past the rider.
+        var views = new[] { control.cam_.GetComponent<Camera>()! };
+        Readout(bc.km_h, views, new Vector3(1.35f, 0.44f, 3f), 0.17f);
+        Readout(bc.km_, views, new Vector3(1.35f, 0.22f, 3.09f), 0.12f);
         bc.biker_angle = parts.Angle;
         bc.right_Foot = parts.FootRight;
         bc.left_Foot = parts.FootLeft;
@@ -236,6 +239,14 @@ public static class GamePlayScene
 
         ScenePieces.Shadow(bike);
         return (bike, bc);
+    }
+
+    private static void Readout(TextMesh text, Camera[] views, Vector3 offset, float size)
+    {
+        text.characterSize = size;
+        var keep = text.gameObject.AddComponent<KeepInView>();
+        keep.views = views;
+        keep.offset = offset;
     }
 
     private static AudioSource OneShotSource(GameObject bike, string name, AudioClip clip, float volume)
