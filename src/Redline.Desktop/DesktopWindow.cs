@@ -56,7 +56,10 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Before the frame: window keys, input into the runtime, start drawing.</summary>
     public void BeginFrame(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var device = runtime.Services.Device;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) device.fullScreen = !device.fullScreen;
+        // The game's setting leads; the window follows it.
+        if (device.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Input.Feed(runtime);
         Raylib.BeginDrawing();
     }

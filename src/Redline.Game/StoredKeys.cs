@@ -30,6 +30,25 @@ public static class StoredKeys
     /// <summary>string: "Next" when a completed mission was left with its next button.</summary>
     public const string NextMission = "NextMission";
 
+    /// <summary>float: the player's master volume, 0..1 (absent: 1).</summary>
+    public const string MasterVolume = "MasterVolume";
+    /// <summary>float: the music's volume under the master, 0..1 (absent: 1).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>float: the sound effects' volume under the master, 0..1 (absent: 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>int: 1 full screen, 0 a window.</summary>
+    public const string FullScreen = "FullScreen";
+    /// <summary>int: 0 off, 1 on, anything else (or absent) auto; read when the window opens.</summary>
+    public const string Antialiasing = "Antialiasing";
+    /// <summary>int: the frame-rate cap, 30 (absent) or 60.</summary>
+    public const string FrameRate = "FrameRate";
+    /// <summary>int: 0 day, 1 dusk, 2 night.</summary>
+    public const string TimeOfDay = "TimeOfDay";
+    /// <summary>string: an input action's bindings as written by the input actions ("W, Up, Pad.South").</summary>
+    public const string BindingPrefix = "Binding.";
+
+    public static string Binding(string action) => BindingPrefix + action;
+
     /// <summary>The value <see cref="NextMission"/> holds after a completed mission.</summary>
     public const string NextMissionValue = "Next";
 

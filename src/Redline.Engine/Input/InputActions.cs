@@ -72,13 +72,32 @@ public sealed class InputActions
     /// <summary>Sets an action's bindings from text written by <see cref="Write"/>; bad text changes nothing.</summary>
     public bool TryRead(string action, string text)
     {
+        if (!TryParse(text, out var read)) return false;
+        Set(action, read);
+        return true;
+    }
+
+    /// <summary>One direction of the horizontal axis as text, as <see cref="Write"/> does an action.</summary>
+    public string WriteAxis(bool positive) => string.Join(", ", AxisBindings(positive));
+
+    /// <summary>Sets one direction of the horizontal axis from text; bad text changes nothing.</summary>
+    public bool TryReadAxis(bool positive, string text)
+    {
+        if (!TryParse(text, out var read)) return false;
+        SetAxis(positive, read);
+        return true;
+    }
+
+    private static bool TryParse(string text, out InputBinding[] bindings)
+    {
         var read = new List<InputBinding>();
+        bindings = Array.Empty<InputBinding>();
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!InputBinding.TryParse(part, out var b)) return false;
             read.Add(b);
         }
-        Set(action, read.ToArray());
+        bindings = read.ToArray();
         return true;
     }
 

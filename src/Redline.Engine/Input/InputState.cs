@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
     private readonly bool[] _padHeld = new bool[(int)PadButton.RightStick + 1];
+    private readonly bool[] _padPrev = new bool[(int)PadButton.RightStick + 1];
+    private readonly bool[] _padDown = new bool[(int)PadButton.RightStick + 1];
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _pendingTouches = new();
     private float _horizontal;
@@ -101,6 +103,8 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _down[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
     public bool GetPadButton(PadButton button) => _padHeld[(int)button];
+    /// <summary>The frame a gamepad button goes down.</summary>
+    public bool GetPadButtonDown(PadButton button) => _padDown[(int)button];
 
     /// <summary>True while any binding of the action is held.</summary>
     public bool GetAction(string action) => actions.Held(action, this);
@@ -145,6 +149,8 @@ public sealed class InputState
         // Edges are against the keys as the last frame began, so a key that a component presses
         // in one frame and lets go in the next still goes up.
         Array.Copy(_held, _prev, KeyCount);
+        for (int i = 0; i < _padHeld.Length; i++) _padDown[i] = _padHeld[i] && !_padPrev[i];
+        Array.Copy(_padHeld, _padPrev, _padHeld.Length);
 
         // Smoothing: move toward the keys at the sensitivity; snap through zero on reversal.
         float raw = RawHorizontal();

@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
             _world = new World { Gravity = PhysicsMath.ToJ(_gravity), SubstepCount = 2 };
             // Triggers never reach the solver, so no contact needs filtering.
             _world.NarrowPhaseFilter = null;
+            ContactOrder.Keep(_world);
             // A busy road keeps a few dozen pairs touching; made now, the traffic filling the road
             // takes them from the pool rather than allocating mid-ride.
             for (int i = 0; i < PairsKept; i++) _pairPool.Add(new ContactPair());

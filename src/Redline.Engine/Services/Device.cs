@@ -55,6 +55,9 @@ public sealed class Device
     /// </summary>
     public bool VrPlayMapping { get; set; }
 
+    /// <summary>The window fills the screen; the backend follows it (and F11 flips it).</summary>
+    public bool fullScreen { get; set; }
+
     public bool QuitRequested { get; private set; }
     public void Quit()
     {

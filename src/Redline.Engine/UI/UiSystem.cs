@@ -44,12 +44,15 @@ public sealed class UiSystem
     /// <summary>The immediate-mode GUI that behaviours draw with in their GUI hook.</summary>
     public Gui Imgui { get; }
     public Tweens Tweens { get; }
+    /// <summary>The keyboard and gamepad focus of the panels.</summary>
+    public UiFocus Focus { get; }
 
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
         Imgui = new Gui(runtime, Gui);
         Tweens = new Tweens(runtime.Time);
+        Focus = new UiFocus(runtime, _walker);
     }
 
     /// <summary>Where the reference space lies in the window now; the backend draws the canvas with it.</summary>
@@ -69,6 +72,7 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         ProcessPointers();
+        Focus.ProcessInput();
         ProcessShortcuts();
         SyncToggleGraphics();
         Tweens.Advance(_runtime.Time.deltaTime);
@@ -81,6 +85,7 @@ public sealed class UiSystem
         SyncToggleGraphics();
         SortCanvases();
         for (int i = 0; i < _sorted.Count; i++) _walker.Draw(_sorted[i], Canvas);
+        Focus.Draw(Canvas);
     }
 
     /// <summary>The topmost object on any canvas that catches the pointer at a reference point (y down), or null.</summary>
@@ -280,6 +285,8 @@ public sealed class UiSystem
             }
             else if (b.shortcut != Key.None)
             {
+                // The ring's button took this Enter.
+                if (b.shortcut == Key.Enter && Focus.TookEnter) continue;
                 down = input.GetKeyDown(b.shortcut);
                 up = input.GetKeyUp(b.shortcut);
             }
@@ -329,7 +336,7 @@ public sealed class UiSystem
     }
 
     /// <summary>A listener that throws is logged and the frame goes on, as with any hook.</summary>
-    private void Invoke(UiEvent e, Behaviour source)
+    internal void Invoke(UiEvent e, Behaviour source)
     {
         try { e.Invoke(); }
         catch (Exception ex) { LogListenerError(source, ex); }

@@ -126,6 +126,7 @@ public static class AdsBuilder
         screen.rewardFill = fill;
         screen.rewardText = UiKit.Label(bar, "RewardText", "", 22, UiKit.Ink, UiKit.Bottom, new Vector2(0, 18), new Vector2(400, 28));
         screen.rewardBar = bar;
+        UiKit.Focus(root);
         root.SetActive(false);
         screen.fullScreen = root;
     }
@@ -146,6 +147,7 @@ public static class AdsBuilder
         yes.onClick.AddListener(screen.Consent);
         var no = UiKit.Button(card, "NoConsentButton", "DO NOT CONSENT", UiKit.Bottom, new Vector2(175, 44), new Vector2(310, 74), fontSize: 24);
         no.onClick.AddListener(screen.NoConsent);
+        UiKit.Focus(root).first = yes;
         root.SetActive(false);
         screen.consentForm = root;
     }
@@ -177,6 +179,7 @@ public static class AdsBuilder
                 color: i == actions.Length - 1 ? UiKit.Accent : UiKit.ButtonColor, fontSize: 21);
             b.onClick.AddListener(actions[i].Click);
         }
+        UiKit.Focus(root);
         root.SetActive(false);
         screen.inspector = root;
     }

@@ -8,13 +8,12 @@ namespace Redline.Game.Menus;
 
 /// <summary>
 /// The frame-rate overlay: one for the whole run, kept across scenes. It caps the game at 30
-/// frames a second, measures the rate four times a second, and shows it at the left edge once the
+/// frames a second (60 when the player chose it), measures the rate four times a second, and shows it at the left edge once the
 /// hidden gesture has been made: a key (or more than a few fingers) held for a few seconds. The
 /// same gesture tops the wallet up to 100000 for testing.
 /// </summary>
 public class FPSDebug : Behaviour
 {
-    private const int TargetFrameRate = 30;
     private const int TestCash = 100000;
     private const float MeasurePeriod = 0.25f;
     private const int VirtualWidth = 1280;
@@ -55,7 +54,7 @@ public class FPSDebug : Behaviour
     protected override void Start()
     {
         fps_label.fontSize = font_size;
-        Time.targetFrameRate = TargetFrameRate;
+        Time.targetFrameRate = PlayerSettings.FrameRate(Store);
     }
 
     protected override void Update()

@@ -8,7 +8,7 @@ namespace Redline.Game.Menus;
 
 /// <summary>
 /// The main menu's panels and their buttons: title, modes, the mission map's door, sound,
-/// rate-us, policy, the quit popup on the back key, the best distance and the loading screen.
+/// settings, rate-us, policy, the quit popup on the back key, the best distance and the loading screen.
 /// </summary>
 public class MainUi : Behaviour
 {
@@ -47,6 +47,7 @@ public class MainUi : Behaviour
     public GameObject bus = null!;
     public SmoothFollow_MainMenu camera_ = null!;
     public BikeSelect bikeselect = null!;
+    public SettingController settings = null!;
     public bool quit_bool;
 
     private bool SoundIsOn => Store.GetInt(StoredKeys.Sound) == 0;
@@ -101,6 +102,8 @@ public class MainUi : Behaviour
 
     private void BackKey()
     {
+        // A panel's own way back took this Esc; the settings handle theirs.
+        if (Ui.Focus.WentBack || settings.IsOpen) return;
         if (policy_bool)
         {
             policy_bool = false;
@@ -195,6 +198,20 @@ public class MainUi : Behaviour
         LogEvent(Vocabulary.Labels.Sound_Off);
         SoundOff.SetActive(false);
         SoundOn.SetActive(true);
+    }
+
+    public void OpenSettings()
+    {
+        Click();
+        canvas_main.SetActive(false);
+        settings.Open();
+    }
+
+    public void CloseSettings()
+    {
+        Click();
+        settings.Close();
+        canvas_main.SetActive(true);
     }
 
     public void Rate_us()

@@ -112,6 +112,7 @@ public sealed partial class Autopilot : Behaviour
             }
         }
         if (best > current + Hysteresis || (current < DangerTime && best > current)) _target = bestTarget;
+        MissionTarget(at, speed);
         float timeAhead = MathF.Max(current, best);
 
         Steer(_target - at.X, speed, dt);
@@ -134,7 +135,7 @@ public sealed partial class Autopilot : Behaviour
         float huntGap = 0f;
         bool hunt = Career(ShootMission) && _bike.biker_.ammo_count > 0 && VehicleAhead(at, out huntGap);
         Hold(Key.S, danger || _capping || (hunt && huntGap < HuntGap && kmh > HuntPace));
-        Hold(Key.W, !danger && !hunt && (sprint || (!topSpeed && !_capping && timeAhead >= Horizon && _bike.boost_amoutn > 30f && kmh < 180f)));
+        Hold(Key.W, !danger && !hunt && (sprint || (!topSpeed && !_capping && !SavesNitro && timeAhead >= Horizon && _bike.boost_amoutn > 30f && kmh < 180f)));
 
         _stuntClock += dt;
         if (_stuntLeft > 0f)
@@ -156,7 +157,8 @@ public sealed partial class Autopilot : Behaviour
         }
         // The kick button acts on a press: tap it every other frame while a rival rides beside.
         _kickTap = !_kickTap;
-        if (_kickTap && RivalBeside(at)) Hold(Key.E, true);
+        if (_kickTap && RivalBeside(at) && !KeepsFromBlows) Hold(Key.E, true);
+        MissionKeys(at, kmh, timeAhead, danger);
     }
 
     private float Score(float x, Vector3 at, float speed, bool shoulder)

@@ -201,8 +201,12 @@ public static class GamePlayScene
         BikeStats.Apply(bc, index);
         bc.wheel_front = parts.WheelFront;
         bc.wheel_back = parts.WheelBack;
-        parts.WheelFront.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelFrontModel;
-        parts.WheelBack.gameObject.AddComponent<wheelspin>().wheelTransform = parts.WheelBackModel;
+        // A wheel spins backward for a positive rate, so the models are turned round to roll forward.
+        foreach (var (wheel, model) in new[] { (parts.WheelFront, parts.WheelFrontModel), (parts.WheelBack, parts.WheelBackModel) })
+        {
+            model.localEulerAngles = new Vector3(0f, 180f, 0f);
+            wheel.gameObject.AddComponent<wheelspin>().wheelTransform = model;
+        }
         bc.nos_ = new[] { parts.NosLeft, parts.NosRight };
         parts.NosLeft.AddComponent<NitroFlame>();
         parts.NosRight.AddComponent<NitroFlame>().phase = 2f;

@@ -77,6 +77,8 @@ internal static partial class MainMenuPanels
         UiKit.Label(bar, "Heading", "CAREER MAP", 44, UiKit.Ink, UiKit.Center, Vector2.Zero, new Vector2(600, 60), bold: true);
         var back = UiKit.Button(bar, "BackButton", "BACK", UiKit.Left, new Vector2(30, 0), new Vector2(170, 64), Key.Backspace, UiKit.ButtonColor, 28);
         back.onClick.AddListener(ui.BackToModes);
+        // The arrows move the map; Tab walks its stops.
+        UiKit.Focus(canvas, back, upDown: false, leftRight: false);
         UiKit.Label(bar, "Hint", "drag or arrows to move  ·  PgUp/PgDn zoom  ·  1-0 pick a mission", 17, Dim, UiKit.Right,
             new Vector2(-24, 0), new Vector2(330, 60), TextAlign.Right);
         canvas.SetActive(false);
@@ -116,7 +118,8 @@ internal static partial class MainMenuPanels
         UiKit.Label(panel, "Title", mission.Title, 40, UiKit.Ink, UiKit.Top, new Vector2(0, -70), new Vector2(420, 52), bold: true);
         UiKit.Label(panel, "Goal", mission.Goal, 21, Dim, UiKit.Top, new Vector2(0, -130), new Vector2(420, 30));
         KeyButton(panel, "PlayButton", "CHOOSE BIKE", UiKit.Bottom, new Vector2(-70, 30), new Vector2(240, 70), Key.Enter, UiKit.Accent, 26, "Enter", controller.MapPlay);
-        KeyButton(panel, "CloseButton", "CLOSE", UiKit.Bottom, new Vector2(130, 30), new Vector2(120, 70), Key.X, UiKit.ButtonColor, 24, "X", controller.CloseMapDetail);
+        var close = KeyButton(panel, "CloseButton", "CLOSE", UiKit.Bottom, new Vector2(130, 30), new Vector2(120, 70), Key.X, UiKit.ButtonColor, 24, "X", controller.CloseMapDetail);
+        UiKit.Focus(card, close);
         card.SetActive(false);
     }
 

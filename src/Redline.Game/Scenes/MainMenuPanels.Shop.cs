@@ -32,7 +32,9 @@ internal static partial class MainMenuPanels
         UiKit.Label(cash, "CashLabel", "CASH", 18, Dim, UiKit.Left, new Vector2(28, 0), new Vector2(80, 30), TextAlign.Left);
         shop.cash = cash;
 
-        KeyButton(panel, "Back", "BACK", UiKit.TopLeft, new Vector2(40, -40), new Vector2(170, 70), Key.Backspace, UiKit.ButtonColor, 28, "Backspace", shop.Back);
+        var back = KeyButton(panel, "Back", "BACK", UiKit.TopLeft, new Vector2(40, -40), new Vector2(170, 70), Key.Backspace, UiKit.ButtonColor, 28, "Backspace", shop.Back);
+        // Left and Right browse the bikes.
+        UiKit.Focus(panel, back, leftRight: false);
 
         shop.left = Arrow(panel, "left", "<", UiKit.Left, new Vector2(40, 40), Key.Left, shop.Left);
         shop.right = Arrow(panel, "right", ">", UiKit.Right, new Vector2(-40, 40), Key.Right, shop.Right);
@@ -134,6 +136,7 @@ internal static partial class MainMenuPanels
         var toImages = KeyButton(container, "backtoimages", "BACK", UiKit.Bottom, new Vector2(-150, 50), new Vector2(240, 80), Key.Backspace, UiKit.ButtonColor, 34, "Backspace", shop.back_help);
         toImages.gameObject.SetActive(false);
         shop.backtoimages = toImages.gameObject;
+        UiKit.Focus(container);
         DisplayModePanelBuilder.Build(container);
         container.SetActive(false);
         shop.loadVR = container;

@@ -26,6 +26,7 @@ internal static partial class MainMenuPanels
         ui.canvas_bikeselect = Shop(runtime, ui, shop);
         ui.canvas_Map = CareerMap(runtime, ui, shop, camera);
         ui.canvas_policy = PolicyPanel(runtime, ui);
+        Settings(runtime, ui, ui.settings);
         ui.canvas_Quit = Quit(runtime, ui);
         ui.loading_bg = Loading(runtime, ui);
         shop.loadtouch = ui.loading_bg;
@@ -62,9 +63,12 @@ internal static partial class MainMenuPanels
         ui.SoundOff.SetActive(false);
         RoundButton(buttons, "RateUs", "RATE\nUS", new Vector2(-170, -40), Key.R, "R", ui.Rate_us);
         RoundButton(buttons, "PolicyButton", "PRIVACY", new Vector2(-40, -40), Key.I, "I", ui.policy);
+        // Under the row, clear of the title and the banner.
+        RoundButton(buttons, "SettingsButton", "SETTINGS", new Vector2(-40, -180), Key.G, "G", ui.OpenSettings);
         UiKit.Label(buttons, "QuitHint", "Esc  quit", 18, Dim, UiKit.BottomRight, new Vector2(-40, 24), new Vector2(200, 24), TextAlign.Right);
         buttons.SetActive(false);
         camera.Main_ = buttons;
+        UiKit.Focus(canvas);
         return canvas;
     }
 
@@ -99,7 +103,7 @@ internal static partial class MainMenuPanels
         Heading(panel, heading);
         var l = ModeCard(panel, left, new Vector2(-230, -10));
         var r = ModeCard(panel, right, new Vector2(230, -10));
-        BackButton(panel, back);
+        UiKit.Focus(panel, BackButton(panel, back));
         panel.SetActive(false);
         return (l, r);
     }
@@ -155,6 +159,8 @@ internal static partial class MainMenuPanels
 
         KeyButton(card, "ReadOnline", "READ ONLINE", UiKit.Bottom, new Vector2(-150, 34), new Vector2(260, 70), Key.O, UiKit.ButtonColor, 26, "O", ui.PolicyOnline);
         KeyButton(card, "Close", "CLOSE", UiKit.Bottom, new Vector2(150, 34), new Vector2(260, 70), Key.Backspace, UiKit.Accent, 26, "Esc / Backspace", ui.PolicyHide);
+        // Left and Right scroll the text; Esc is the menu's own way out of the policy.
+        UiKit.Focus(canvas, leftRight: false);
         canvas.SetActive(false);
         return canvas;
     }
@@ -173,7 +179,9 @@ internal static partial class MainMenuPanels
         UiKit.Label(card, "Title", "LEAVING ALREADY?", 46, UiKit.Ink, UiKit.Top, new Vector2(0, -40), new Vector2(520, 60), bold: true);
         UiKit.Label(card, "Line", "Your cash and bikes are saved.", 24, Dim, UiKit.Top, new Vector2(0, -110), new Vector2(520, 34));
         KeyButton(card, "Yes", "QUIT", UiKit.Bottom, new Vector2(-130, 40), new Vector2(220, 76), Key.Y, UiKit.ButtonColor, 32, "Y", ui.Quit_PopUp_Yes);
-        KeyButton(card, "No", "KEEP RIDING", UiKit.Bottom, new Vector2(130, 40), new Vector2(220, 76), Key.N, UiKit.Accent, 28, "N", ui.Quit_PopUp_No);
+        var no = KeyButton(card, "No", "KEEP RIDING", UiKit.Bottom, new Vector2(130, 40), new Vector2(220, 76), Key.N, UiKit.Accent, 28, "N", ui.Quit_PopUp_No);
+        // Esc on the popup does nothing, as the back key always has; the ring starts on staying.
+        UiKit.Focus(canvas).first = no;
         canvas.SetActive(false);
         return canvas;
     }
@@ -201,7 +209,7 @@ internal static partial class MainMenuPanels
     private static void Heading(GameObject parent, string text)
         => UiKit.Label(parent, "Heading", text, 52, UiKit.Ink, UiKit.Top, new Vector2(0, -60), new Vector2(1000, 70), bold: true);
 
-    private static void BackButton(GameObject parent, Action click)
+    private static Button BackButton(GameObject parent, Action click)
         => KeyButton(parent, "BackButton", "BACK", UiKit.BottomLeft, new Vector2(40, 40), new Vector2(200, 76), Key.Backspace, UiKit.ButtonColor, 30, "Backspace", click);
 
     /// <summary>A button its key also works, with the key named under it.</summary>

@@ -46,7 +46,7 @@ public static class MainMenuScene
         controller.AddComponent<AudioSource>();
         var ui = controller.AddComponent<MainUi>();
         var shop = controller.AddComponent<BikeSelect>();
-        controller.AddComponent<SettingController>();
+        ui.settings = controller.AddComponent<SettingController>();
         controller.AddComponent<NewBehaviourScript>();
         ui.sound_clip = sounds.Click;
         ui.bikeselect = shop;
@@ -201,6 +201,7 @@ public static class MainMenuScene
         var source = music.AddComponent<AudioSource>();
         source.clip = sounds.Music;
         source.loop = true;
+        source.group = AudioGroup.Music;
     }
 
     /// <summary>The frame-rate overlay, made once a run and kept across scenes.</summary>

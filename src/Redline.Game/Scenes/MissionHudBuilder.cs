@@ -126,6 +126,7 @@ public static class MissionHudBuilder
         var menu = UiKit.Button(card, "MenuButton", "MENU", UiKit.Bottom, new Vector2(100, 34), new Vector2(180, 66), Key.M);
         menu.onClick.AddListener(checker.MenuMap);
         UiKit.KeyHint(menu.gameObject, "M");
+        UiKit.Focus(canvas);
         canvas.SetActive(false);
         return canvas;
     }

@@ -76,11 +76,13 @@ public static class RivalBuilder
         parts.SpeedText.gameObject.SetActive(false);
         parts.DistanceText.gameObject.SetActive(false);
 
-        // The wheels face backward, so the negative torque the biker's brain sends drives it forward.
-        foreach (var wheel in new[] { parts.WheelFront, parts.WheelBack })
+        // The wheels face backward, so the negative torque the biker's brain sends drives it forward,
+        // and going forward they roll at a negative rate, which spins the wheel models forward.
+        foreach (var (wheel, model) in new[] { (parts.WheelFront, parts.WheelFrontModel), (parts.WheelBack, parts.WheelBackModel) })
         {
             wheel.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
             wheel.friction = Grip;
+            wheel.gameObject.AddComponent<wheelspin>().wheelTransform = model;
         }
 
         var kickZone = root.AddComponent<BoxCollider>();

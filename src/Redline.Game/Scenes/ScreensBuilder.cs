@@ -94,6 +94,7 @@ internal static class ScreensBuilder
     {
         var canvas = UiKit.Canvas(runtime, name, sortingOrder: 5);
         UiKit.Backdrop(canvas, "Shade", Shade);
+        UiKit.Focus(canvas);
         return (canvas, UiKit.Panel(canvas, "Card", UiKit.Center, Vector2.Zero, cardSize, UiKit.PanelColor, 24));
     }
 }

@@ -103,6 +103,16 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>Lets the keyboard and a gamepad work a panel's buttons; Esc presses <paramref name="back"/> when given.</summary>
+    public static FocusGroup Focus(GameObject panel, Button? back = null, bool upDown = true, bool leftRight = true)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.back = back;
+        group.upDown = upDown;
+        group.leftRight = leftRight;
+        return group;
+    }
+
     /// <summary>A small key hint under an on-screen button.</summary>
     /// <remarks>On a dark pill of its own: bare grey text is lost on the scenery behind it.</remarks>
     public static void KeyHint(GameObject button, string keys)

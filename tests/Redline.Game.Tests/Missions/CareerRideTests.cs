@@ -47,7 +47,10 @@ public class CareerRideTests
 
     [Theory]
     [InlineData(2, 5)] // ten km
+    [InlineData(4, 5)] // three kicks: it rides up on a rival's left, so the rival is on the side the button kicks
     [InlineData(6, 2)] // three cars shot down, the last hit landing while the rider still aims
+    [InlineData(7, 5)] // past ten km at 220 km/h or more, on the nitro it saved for it
+    [InlineData(9, 5)] // ten km without a blow: it keeps a lane away from rivals and outruns them on nitro
     public void The_autopilot_completes_the_mission_and_opens_the_next(int mission, int seed)
     {
         using var rt = Start(mission, seed);
@@ -66,8 +69,10 @@ public class CareerRideTests
             }
         }
         Assert.True(Completed(rt), $"mission {mission} did not complete in {retries + 1} rides");
-        Assert.Equal(mission + 1, rt.Store.GetInt(StoredKeys.SelectMission));
-        Assert.Equal(1, rt.Store.GetInt(StoredKeys.levellocked(mission + 1)));
+        // The last mission leaves the selection where it is and has nothing to open.
+        int next = Math.Min(mission + 1, 9);
+        Assert.Equal(next, rt.Store.GetInt(StoredKeys.SelectMission));
+        Assert.Equal(1, rt.Store.GetInt(StoredKeys.levellocked(next)));
         Assert.Contains(rt.Services.Analytics.Events, e => e.Name == "MissionComplete" + mission);
         Assert.Equal(0f, rt.Time.timeScale);
     }

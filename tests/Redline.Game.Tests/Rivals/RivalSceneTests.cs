@@ -124,6 +124,34 @@ public sealed class RivalSceneTests : RideSceneTest
             (int)(ledger.DistanceKm * GameUnits.MetresPerKm / RunLedger.SampleMetres));
     }
 
+    /// <summary>How far a wheel model turns forward (radians, about the axle) over one short frame.</summary>
+    private float Roll(WheelCollider wheel, float dt)
+    {
+        var model = wheel.GetComponent<wheelspin>()!.wheelTransform;
+        Vector3 before = Vector3.Transform(Vector3.UnitY, model.rotation);
+        _runtime.Step(dt);
+        Vector3 after = Vector3.Transform(Vector3.UnitY, model.rotation);
+        // Rolling toward +z carries the top of the wheel forward: a positive turn about +x.
+        return MathF.Atan2(Vector3.Cross(before, after).X, Vector3.Dot(before, after));
+    }
+
+    [Fact]
+    public void Rivals_and_player_wheels_roll_forward_with_their_speed()
+    {
+        Cruise();
+        var rival = BringIn(0, 4f, -3f);
+        Step(20);
+        // A frame short enough that a turn of the wheel is not mistaken for one the other way.
+        const float dt = 0.002f;
+        foreach (var (wheel, body) in new[] { (_bike.wheel_front, _bike.GetComponent<Rigidbody>()!), (_bike.wheel_back, _bike.GetComponent<Rigidbody>()!),
+            (rival.wheel_front, rival.GetComponent<Rigidbody>()!), (rival.wheel_back, rival.GetComponent<Rigidbody>()!) })
+        {
+            float speed = body.velocity.Z;
+            Assert.True(speed > 20f, $"{body.name} at {speed} m/s");
+            Assert.Equal(speed / wheel.radius * dt, Roll(wheel, dt), 0.1f * speed / wheel.radius * dt);
+        }
+    }
+
     [Fact]
     public void A_parked_rival_comes_back_whole_through_ResetObject()
     {
@@ -314,6 +342,78 @@ public sealed class RivalSceneTests : RideSceneTest
         // Beside the player it still waits out its decision time before it takes the token.
         Assert.Equal(EnemyBikerAI_Active.ResetDecision - 1f / 30f, rival.ai_decision_time, 3);
         Assert.NotEqual(rival.gameObject.name, _control.en_);
+    }
+
+    /// <summary>
+    /// The waiting rival brought in on a road cleared of what the spawner had put on it (cars and
+    /// the other rivals), its first-start delay over and the token free.
+    /// </summary>
+    private EnemyBikerAI_Active WaitingRival()
+    {
+        Cruise();
+        _spawner.enabled = false;
+        foreach (var car in _spawner.cars) car.GetComponentInChildren<DestroyPoint>(true)?.DestroyPosition();
+        foreach (var biker in _spawner.enemyBikes) biker.GetComponent<DestroyPoint>()!.DestroyPosition();
+        var rival = (EnemyBikerAI_Active)BringIn(RivalBuilder.ActiveIndex, 0f, -6f);
+        Assert.Equal(EnemyBikerAI_Active.ResetDecision, rival.ai_decision_time);
+        rival.ai_timer = 0f;
+        _control.en_ = Vocabulary.NoAttacker;
+        return rival;
+    }
+
+    [Theory]
+    [InlineData(false, EnemyBikerAI_Active.ResetDecision)]
+    [InlineData(true, EnemyBikerAI_Active.TrafficDecision)]
+    public void Waiting_rival_sits_beside_the_player_for_its_decision_time_before_it_takes_the_token(bool newTraffic, float seconds)
+    {
+        var rival = WaitingRival();
+        if (newTraffic)
+        {
+            var car = _runtime.CreateObject("Car_new");
+            car.tag = Vocabulary.Tags.Enemy;
+            car.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+            car.transform.position = rival.transform.position + new Vector3(0f, 1f, 3.5f);
+            Step(1);
+            car.SetActive(false);
+            Assert.Equal(EnemyBikerAI_Active.TrafficDecision, rival.ai_decision_time);
+        }
+        // Up to the first attack frame: the traffic's hold of ai_timer runs out first.
+        int frames = 0;
+        while (rival.x_pos == 0f && frames++ < 200) Step(1);
+        Assert.NotEqual(0f, rival.x_pos);
+        frames = 0;
+        while (_control.en_ != rival.gameObject.name && frames < 400)
+        {
+            Assert.Equal(0, rival.anim.GetInteger(Vocabulary.Params.Hit));
+            Step(1);
+            frames++;
+        }
+        Assert.InRange(frames * Frame, seconds - 0.1f, seconds + 0.1f);
+        Assert.False(_bike.game_over);
+    }
+
+    [Fact]
+    public void Under_the_players_nitro_the_waiting_rival_stays_six_metres_back_and_never_kicks()
+    {
+        var rival = WaitingRival();
+        rival.ai_decision_time = 0f;
+        _bike.boostdown();
+        bool nitro = false;
+        for (int i = 0; i < 300; i++)
+        {
+            _bike.boost_amoutn = 100f;
+            Step(1);
+            nitro |= _bike.nitros_enabled;
+            Assert.NotEqual(rival.gameObject.name, _control.en_);
+            Assert.Equal(0, rival.anim.GetInteger(Vocabulary.Params.Hit));
+            Assert.False(rival.hit_bike.hit_left || rival.hit_bike.hit_right);
+        }
+        _bike.boostUp();
+        Assert.True(nitro);
+        Assert.Equal(0f, rival.x_pos);
+        Assert.Equal(EnemyBikerAI_Active.WaitingZ, rival.transform.position.Z - _bike.transform.position.Z, 0);
+        Assert.Equal(0, _spy.hits);
+        Assert.False(_bike.game_over);
     }
 
     [Fact]
