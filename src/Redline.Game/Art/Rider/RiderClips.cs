@@ -97,9 +97,7 @@ internal static class RiderClips
     public static AnimationClip OneHand()
     {
         var wave = RiderPose.Riding();
-        wave.HipsShift = new(-0.05f, 0.02f, 0f);
-        wave.Hips = new(0f, 0f, 6f);
-        wave.Spine = new(10f, 0f, -6f);
+        wave.Spine = new(16f, 0f, 4f);
         wave.Chest = new(6f, -8f, 0f);
         wave.Neck = new(0f, 0f, 0f);
         wave.Head = new(-4f, -14f, 0f);
