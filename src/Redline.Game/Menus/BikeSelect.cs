@@ -172,7 +172,7 @@ public class BikeSelect : Behaviour
         // Exactly enough cash buys the bike and leaves the wallet at 0.
         if (p <= c)
         {
-            if (SoundIsOn) PlayOwn(purchase_sound);
+            if (SoundIsOn) MenuSound.Play(this, purchase_sound);
             Store.SetInt(StoredKeys.Cash, c - p);
             Store.SetInt(StoredKeys.BikeLock(k), 1);
             var card = title_lock[k].transform;
@@ -184,7 +184,7 @@ public class BikeSelect : Behaviour
         }
         else if (SoundIsOn)
         {
-            PlayOwn(buzz_);
+            MenuSound.Play(this, buzz_);
         }
         LogScreen(Vocabulary.Labels.Buy);
         Punch(play);
@@ -316,7 +316,7 @@ public class BikeSelect : Behaviour
     {
         if (!SoundIsOn) yield break;
         yield return new WaitForSeconds(SelectSoundDelay);
-        PlayOwn(selectBike_);
+        MenuSound.Play(this, selectBike_);
     }
 
     private void DisableSelectFollow()
@@ -329,15 +329,7 @@ public class BikeSelect : Behaviour
 
     private void Click()
     {
-        if (SoundIsOn) PlayOwn(sound_clip);
-    }
-
-    private void PlayOwn(AudioClip? clip)
-    {
-        var source = GetComponent<AudioSource>();
-        if (source == null) return;
-        source.clip = clip;
-        source.Play();
+        if (SoundIsOn) MenuSound.Play(this, sound_clip);
     }
 
     private void LogScreen(string label)

@@ -192,7 +192,7 @@ public class MainUi : Behaviour
     public void SoundOFF()
     {
         // The click sounds although the stored key still says off: it is the sound coming back.
-        PlayClick();
+        MenuSound.Play(this, sound_clip);
         objsound_?.GetComponent<AudioSource>()?.Play();
         Store.SetInt(StoredKeys.Sound, 0);
         LogEvent(Vocabulary.Labels.Sound_Off);
@@ -294,15 +294,7 @@ public class MainUi : Behaviour
 
     private void Click()
     {
-        if (SoundIsOn) PlayClick();
-    }
-
-    private void PlayClick()
-    {
-        var source = GetComponent<AudioSource>();
-        if (source == null) return;
-        source.clip = sound_clip;
-        source.Play();
+        if (SoundIsOn) MenuSound.Play(this, sound_clip);
     }
 
     private void LogEvent(string label)

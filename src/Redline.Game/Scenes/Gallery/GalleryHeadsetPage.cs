@@ -1,7 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Rendering;
-using Redline.Game.Art;
 using Redline.Game.Vr;
 
 namespace Redline.Game.Scenes;
@@ -17,16 +16,7 @@ public static class GalleryHeadsetPage
     public static GalleryPager.Page Build(Runtime runtime)
     {
         var root = runtime.CreateObject("HeadsetPage");
-        var piece = RoadMeshes.BuildRoadPiece(runtime, 0f);
-        piece.transform.SetParent(root.transform, false);
-        var mountains = root.CreateChild("Mountains", new Vector3(0f, 0f, 300f)).AddComponent<MeshRenderer>();
-        mountains.mesh = SceneryMeshes.Mountains();
-        mountains.material = SceneryMeshes.MountainMaterial();
-        GalleryStage.Clouds(root);
-        var bike = GalleryStage.ShowBike(runtime, 0, root.transform, new Vector3(RoadMeshes.LaneCentres[1], 0f, 10f), 0f);
-        RiderRig.PoseOnBike(bike.Rider.transform);
-        GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.Car, 2), root, new Vector3(RoadMeshes.LaneCentres[2], 0f, 30f), 0f);
-        GalleryStage.Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), root, new Vector3(RoadMeshes.LaneCentres[0], 0f, 60f), 0f);
+        GalleryStage.Highway(runtime, root, bikeZ: 10f, carZ: 30f, busZ: 60f);
 
         Head(root, "PlainPair", new ViewRect(0f, 0.5f, 1f, 0.5f), corrected: false);
         Head(root, "CorrectedPair", new ViewRect(0f, 0f, 1f, 0.5f), corrected: true);

@@ -60,6 +60,26 @@ internal static class GalleryStage
         r.mesh = mesh;
         r.material = material;
     }
+
+    /// <summary>
+    /// The highway stage of the road pages: a piece of road with mountains and clouds, the rider
+    /// on a bike in the second lane at <paramref name="bikeZ"/>, a car in the third lane at
+    /// <paramref name="carZ"/> and a school bus in the first at <paramref name="busZ"/>.
+    /// </summary>
+    internal static void Highway(Runtime runtime, GameObject page, float bikeZ, float carZ, float busZ)
+    {
+        var piece = RoadMeshes.BuildRoadPiece(runtime, 0f);
+        piece.transform.SetParent(page.transform, false);
+        var mountains = page.CreateChild("Mountains", new Vector3(0f, 0f, 300f)).AddComponent<MeshRenderer>();
+        mountains.mesh = SceneryMeshes.Mountains();
+        mountains.material = SceneryMeshes.MountainMaterial();
+        Clouds(page);
+        var bike = ShowBike(runtime, 0, page.transform, new Vector3(RoadMeshes.LaneCentres[1], 0f, bikeZ), 0f);
+        RiderRig.PoseOnBike(bike.Rider.transform);
+        Place(VehicleMeshes.Build(runtime, VehicleKind.Car, 2), page, new Vector3(RoadMeshes.LaneCentres[2], 0f, carZ), 0f);
+        Place(VehicleMeshes.Build(runtime, VehicleKind.SchoolBus), page, new Vector3(RoadMeshes.LaneCentres[0], 0f, busZ), 0f);
+    }
+
     /// <summary>A sky of cloud billboards laid out once, for the look of the road pages.</summary>
     internal static void Clouds(GameObject page)
     {
