@@ -228,6 +228,7 @@ public static class GamePlayScene
         var ragdoll = CombatKit.Ragdoll(runtime, parts, BikeLooks.Get(index).Rider);
         bc.rg_doll = ragdoll.gameObject;
         bc.rg_doll_rigid = ragdoll.main.gameObject;
+        bc.wreck = CombatKit.Wreck(runtime, parts, ragdoll);
         bc.km_h = parts.SpeedText;
         bc.km_ = parts.DistanceText;
         // The speed and distance stand beside the bike, where the chase camera sees them past the rider.
