@@ -59,6 +59,9 @@ public sealed class InputBridge
         foreach (var (padButton, raylibButton) in PadMap)
             input.SetPadButton(padButton, pad && Raylib.IsGamepadButtonDown(0, raylibButton));
 
+        input.deviceTouched = Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)
+            || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.GetMouseWheelMove() != 0f
+            || (pad && Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown);
         input.SetMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
         input.screenWidth = Raylib.GetScreenWidth();

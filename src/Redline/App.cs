@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redline.Desktop;
 using Redline.Engine.Core;
+using Redline.Game;
 using Redline.Game.Riding;
 using Redline.Game.Scenes;
 
@@ -35,7 +36,7 @@ public static class App
             DesktopWindow window;
             try
             {
-                window = new DesktopWindow();
+                window = new DesktopWindow(runtime.Store.GetInt(StoredKeys.Antialiasing, AntialiasingChoice.Auto));
             }
             catch (InvalidOperationException e)
             {
@@ -146,8 +147,9 @@ public static class App
         // Scripted keys win: the keyboard leaves a key alone while the script holds it, so a held
         // key is not released and pressed again every frame.
         var script = new InputScript(line.Holds);
+        // The pilot of --autopilot, or the one the title's demo ride puts in later (kept class-wide).
         var pilot = runtime.FindObjectOfType<Autopilot>();
-        window.Input.Scripted = pilot == null ? script.HoldsNow : key => script.HoldsNow(key) || pilot.Holds(key);
+        window.Input.Scripted = key => script.HoldsNow(key) || (runtime.GetClassWide<Autopilot>() ?? pilot)?.Holds(key) == true;
         for (int frame = 0; line.Frames == null || frame < line.Frames; frame++)
         {
             if (window.CloseRequested) break;

@@ -56,7 +56,22 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public Time Time { get; } = new();
     public InputState Input { get; } = new();
-    public IStore Store { get; }
+    /// <summary>The stored keys; in a sandbox (<see cref="BeginSandbox"/>) writes are kept aside and thrown away.</summary>
+    public IStore Store => _sandbox ?? _store;
+    private readonly IStore _store;
+    private SandboxStore? _sandbox;
+
+    /// <summary>From now on the stored keys read as they are but keep their writes to themselves, until <see cref="EndSandbox"/>.</summary>
+    public void BeginSandbox() => _sandbox ??= new SandboxStore(_store);
+
+    /// <summary>
+    /// Throws away everything written since <see cref="BeginSandbox"/>, once the scene has gone at
+    /// the next load: what the old scene writes on its way out stays in the sandbox too.
+    /// </summary>
+    public void EndSandboxOnLoad() => _sandboxEndsOnLoad = _sandbox != null;
+    private bool _sandboxEndsOnLoad;
+
+    public bool InSandbox => _sandbox != null;
     public SceneManager Scenes { get; }
     public GameServices Services { get; }
     public PhysicsWorld Physics { get; }
@@ -93,7 +108,7 @@ public sealed class Runtime : IDisposable
                 Log.Warning($"data folder {DataDir} cannot be written: {e.Message}");
             }
         }
-        Store = options.Store ?? StoreFactory.Open(DataDir, Log);
+        _store = options.Store ?? StoreFactory.Open(DataDir, Log);
         Random = new GameRandom(options.Seed ?? System.Random.Shared.Next());
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
@@ -380,12 +395,17 @@ public sealed class Runtime : IDisposable
         _objectsDirty = false;
         Lifecycle.Compact();
         Physics.OnSceneUnloaded();
+        if (_sandboxEndsOnLoad)
+        {
+            _sandboxEndsOnLoad = false;
+            _sandbox = null;
+        }
     }
 
     public void Dispose()
     {
         Audio.Dispose();
-        (Store as IDisposable)?.Dispose();
+        (_store as IDisposable)?.Dispose();
         Log.Dispose();
     }
 }

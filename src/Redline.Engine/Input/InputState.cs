@@ -51,6 +51,12 @@ public sealed class InputState
     private bool _mousePrev;
     private Vector2 _mousePrevPos;
 
+    /// <summary>
+    /// A key, a mouse button, the wheel or a pad button was pressed on a real device since the last
+    /// frame (set by the backend): the player's own touch, told apart from keys a component holds.
+    /// </summary>
+    public bool deviceTouched { get; set; }
+
     /// <summary>Window size in pixels (the backend keeps it current).</summary>
     public int screenWidth { get; set; } = 1280;
     public int screenHeight { get; set; } = 800;
@@ -98,6 +104,9 @@ public sealed class InputState
     private bool _useScriptedTouches;
 
     // ---- reads ----
+
+    /// <summary>Some key, pad button or the mouse went down this frame.</summary>
+    public bool anyKeyDown { get; private set; }
 
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyDown(Key key) => _down[(int)key];
@@ -149,7 +158,13 @@ public sealed class InputState
         // Edges are against the keys as the last frame began, so a key that a component presses
         // in one frame and lets go in the next still goes up.
         Array.Copy(_held, _prev, KeyCount);
-        for (int i = 0; i < _padHeld.Length; i++) _padDown[i] = _padHeld[i] && !_padPrev[i];
+        bool any = false;
+        for (int i = 0; i < KeyCount; i++) any |= _down[i];
+        for (int i = 0; i < _padHeld.Length; i++)
+        {
+            _padDown[i] = _padHeld[i] && !_padPrev[i];
+            any |= _padDown[i];
+        }
         Array.Copy(_padHeld, _padPrev, _padHeld.Length);
 
         // Smoothing: move toward the keys at the sensitivity; snap through zero on reversal.
@@ -158,6 +173,7 @@ public sealed class InputState
         _horizontal = Mathf.MoveTowards(_horizontal, raw, AxisSensitivity * dt);
 
         mouseDown = mouseHeld && !_mousePrev;
+        anyKeyDown = any || mouseDown;
         mouseWheel = _pendingWheel;
         _pendingWheel = 0f;
         mouseUp = !mouseHeld && _mousePrev;

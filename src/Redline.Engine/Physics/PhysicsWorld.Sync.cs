@@ -126,6 +126,13 @@ public sealed partial class PhysicsWorld
             float dt = rb.Time.fixedDeltaTime;
             body.Damping = (DampingOf(rb.drag, dt), DampingOf(rb.angularDrag, dt));
         }
+        if (rb.friction != rb.AppliedFriction || rb.bounciness != rb.AppliedBounciness)
+        {
+            rb.AppliedFriction = rb.friction;
+            rb.AppliedBounciness = rb.bounciness;
+            body.Friction = MathF.Max(rb.friction, 0f);
+            body.Restitution = Math.Clamp(rb.bounciness, 0f, 1f);
+        }
         if (rb.constraints != rb.AppliedConstraints)
         {
             rb.AppliedConstraints = rb.constraints;

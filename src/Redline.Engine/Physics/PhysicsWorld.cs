@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld
             body.Tag = rb;
             rb.MassDirty = true;
             rb.AppliedDrag = rb.AppliedAngularDrag = -1f;
+            rb.AppliedFriction = rb.AppliedBounciness = -1f;
             rb.AppliedConstraints = RigidbodyConstraints.None;
             rb.AppliedGravity = true;
             rb.AppliedKinematic = false;

@@ -30,6 +30,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Linear drag: the velocity loses drag × dt of itself per step.</summary>
     public float drag;
     public float angularDrag = 0.05f;
+    /// <summary>Grip against what it touches: 0 slides freely.</summary>
+    public float friction = 0.2f;
+    /// <summary>How much of a blow's speed it bounces back with, 0 to 1.</summary>
+    public float bounciness;
     public bool isKinematic;
     public bool useGravity = true;
     /// <summary>Freezes world axes of motion.</summary>
@@ -51,6 +55,7 @@ public sealed class Rigidbody : Behaviour
     internal bool AppliedKinematic;
     internal bool AppliedGravity;
     internal float AppliedDrag = -1f, AppliedAngularDrag = -1f;
+    internal float AppliedFriction = -1f, AppliedBounciness = -1f;
     internal RigidbodyConstraints AppliedConstraints;
     internal Vector3 ForceSum;
     internal Vector3 TorqueSum;
@@ -173,6 +178,7 @@ public sealed class Rigidbody : Behaviour
         Attached = new List<Collider>();
         ForceSum = TorqueSum = Vector3.Zero;
         AppliedDrag = AppliedAngularDrag = -1f;
+        AppliedFriction = AppliedBounciness = -1f;
     }
 
     internal static MotionAxes AllowedAxes(RigidbodyConstraints c)

@@ -31,6 +31,9 @@ public sealed class UiFocus
         _walker = walker;
     }
 
+    /// <summary>The panel that has the keys this frame, or null.</summary>
+    public FocusGroup? Current => _group;
+
     /// <summary>The button in the ring, or null.</summary>
     public Button? Focused { get; private set; }
 

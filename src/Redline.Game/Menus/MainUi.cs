@@ -49,6 +49,8 @@ public class MainUi : Behaviour
     public BikeSelect bikeselect = null!;
     public SettingController settings = null!;
     public bool quit_bool;
+    /// <summary>Seconds the title has shown with nothing touched; the demo ride starts at <see cref="AttractMode.IdleSeconds"/>.</summary>
+    public float idle_timer;
 
     private bool SoundIsOn => Store.GetInt(StoredKeys.Sound) == 0;
     private bool Logging => Store.GetInt(StoredKeys.SendAnalytics) == 0;
@@ -98,6 +100,22 @@ public class MainUi : Behaviour
         }
 
         if (Input.backKeyDown) BackKey();
+        Idle();
+    }
+
+    /// <summary>Counts the title's untouched time; at its end the demo ride starts.</summary>
+    private void Idle()
+    {
+        bool titleUp = camera_.Main_ != null && camera_.Main_.activeInHierarchy && Ui.Focus.Current?.gameObject == canvas_main;
+        if (!titleUp || Input.deviceTouched || Input.anyKeyDown || Input.touchCount > 0)
+        {
+            idle_timer = 0f;
+            return;
+        }
+        idle_timer += Time.unscaledDeltaTime;
+        if (idle_timer < AttractMode.IdleSeconds) return;
+        idle_timer = 0f;
+        AttractMode.Begin(Runtime);
     }
 
     private void BackKey()

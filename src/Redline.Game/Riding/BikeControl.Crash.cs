@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Physics;
 using Redline.Game.Ads;
@@ -17,7 +18,12 @@ public partial class BikeControl
         if (!other.CompareTag(Vocabulary.Tags.SideHurdle) && !other.CompareTag(Vocabulary.Tags.Enemy)
             && !other.CompareTag(Vocabulary.Tags.EnemyBike)) return;
 
-        Crash(hitByEnemy: false);
+        // The side it struck, from the contact's normal (which points back at the bike): a glancing
+        // blow on a barrier or a car's flank, not a car met head on.
+        float struck = 0f;
+        if (collision.contacts.Length > 0 && MathF.Abs(collision.contacts[0].normal.X) > 0.5f)
+            struck = -MathF.Sign(collision.contacts[0].normal.X);
+        Crash(hitByEnemy: false, struck);
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -32,16 +38,17 @@ public partial class BikeControl
     public void GetHit()
     {
         if (game_over) return;
-        Crash(hitByEnemy: true);
+        Crash(hitByEnemy: true, struck: 0f);
     }
 
     /// <summary>
     /// Throws the rider off into the ragdoll in slow motion and starts the road to the end screen.
     /// An enemy's blow points the camera straight at the ragdoll and tells the bike's object the
-    /// score is settled.
+    /// score is settled. The bike goes on as a wreck, away from the side it <paramref name="struck"/>.
     /// </summary>
-    private void Crash(bool hitByEnemy)
+    private void Crash(bool hitByEnemy, float struck)
     {
+        Vector3 carried = _body.velocity;
         if (SoundOn)
         {
             _engine.loop = false;
@@ -55,6 +62,7 @@ public partial class BikeControl
         rg_doll.transform.SetParent(null, true);
         maincam.target = rg_doll_rigid.transform;
         if (hitByEnemy) maincam.x_angle = 0f;
+        Wreck(carried, struck);
         Time.timeScale = SlowMotion;
         StartCoroutine(SetGameOver());
         anim.SetBool(Vocabulary.Params.crash, true);
@@ -84,6 +92,7 @@ public partial class BikeControl
     /// <summary>Revives the rider after a rewarded ad.</summary>
     public void Resume_GameOver()
     {
+        Unwreck();
         game_over = false;
         cur_body_hide.SetActive(true);
         rg_doll.SetActive(false);

@@ -174,8 +174,12 @@ public partial class BikeControl : Behaviour
 
     protected override void LateUpdate() => HoldUpright();
 
-    // The body never pitches, yaws or rolls; the lean lives on biker_angle.
-    private void HoldUpright() => transform.localRotation = Quaternion.Identity;
+    // The body never pitches, yaws or rolls while it is ridden (the lean lives on biker_angle); a wrecked bike goes with its wreck.
+    private void HoldUpright()
+    {
+        if (_wreck) FollowWreck();
+        else transform.localRotation = Quaternion.Identity;
+    }
 
     protected override void Update()
     {
@@ -193,8 +197,12 @@ public partial class BikeControl : Behaviour
         Vector3 v = _body.velocity;
         float v_len = v.Length();
         speed_cur = GameUnits.Kmh(v_len);
-        km = GameUnits.Km(transform.position.Z);
-        if (!game_over) _ledger?.Ride(speed_cur, transform.position.Z);
+        // The distance is ridden: a wreck sliding on after the crash adds none.
+        if (!game_over)
+        {
+            km = GameUnits.Km(transform.position.Z);
+            _ledger?.Ride(speed_cur, transform.position.Z);
+        }
 
         km_h.SetNumber(speed_cur < speed_ ? speed_cur : speed_, "", " km/h");
         km_.SetNumber(km, "", " km");

@@ -352,8 +352,8 @@ public class GameControl : Behaviour
     {
         camera1object.SetActive(false);
         canvas_over.SetActive(true);
-        float z = SelectedBike.transform.position.Z;
-        _distanceText.SetNumber(GameUnits.Km(z), "", "km");
+        // The distance ridden up to the crash, not where the wreck slid to.
+        _distanceText.SetNumber(SelectedBike.km, "", "km");
         _bestText.SetNumber(Store.GetFloat(StoredKeys.HighScore), "", "km");
     }
 

@@ -8,8 +8,10 @@ namespace Redline.Game.Riding;
 /// <summary>
 /// A limp, jointed rider. Each time it is switched on it takes the riding figure's pose bone by
 /// bone, so the body that flies off is the one that sat on the bike, clear of a barrier the rider
-/// was leaning over; in its first two physics steps every part moves with the main body (which
-/// the crash pushes), and none of them collides with the bike the rider came off.
+/// was leaning over. A crash at speed throws it: in its first two physics steps the whole figure
+/// moves as one body with the main body's velocity (the bike's, and the crash's push), lifted off
+/// the road, tumbling head over heels and rolled away from a wall beside it; none of its parts
+/// collides with the bike the rider came off.
 /// </summary>
 public class Ragdoll : Behaviour
 {
@@ -27,21 +29,38 @@ public class Ragdoll : Behaviour
     /// <summary>Pieces of kit hung on the parts that copy the turn of a figure's bone (the spine on the pelvis, the hands on the forearms).</summary>
     public Transform[] followers = Array.Empty<Transform>();
     public Transform[] followerSources = Array.Empty<Transform>();
-    /// <summary>The bike the rider sits on: the parts pass through it.</summary>
+    /// <summary>The bike the rider sits on, and the wreck that carries it after a crash: the parts pass through both.</summary>
     public Rigidbody? bike;
+    public Rigidbody? wreck;
     /// <summary>
     /// The main body's mass while the crash pushes it, the whole figure's, so a push moves the
     /// rider as a push on the whole body would; afterwards it weighs <see cref="restMass"/>.
     /// </summary>
     public float launchMass = 64f;
     public float restMass = 6f;
+    /// <summary>Upward throw, metres a second for each metre a second of speed, and at most.</summary>
+    public float liftPerSpeed = 0.14f;
+    public float maxLift = 5f;
+    /// <summary>Head-over-heels turn, radians a second for each metre a second of speed, and at most.</summary>
+    public float tumblePerSpeed = 0.22f;
+    public float maxTumble = 9f;
+    /// <summary>Sideways throw away from a wall (or toward the lean), metres a second, and the roll toward the lean, radians a second.</summary>
+    public float sideThrow = 2.5f;
+    public float roll = 2.5f;
 
     private const float SeatHeight = 0.6f;
     private const float PartRadius = 0.12f;
+    // How far beside the figure a wall still counts as beside it: the throw goes the other way.
+    private const float WallNear = 1.2f;
 
     // Steps left in which every part moves with the main body: the step the crash pushes it, and the one after.
     private int _launch;
     private bool _bikeIgnored;
+    // The way the bike faced, and the side to throw toward (−1 left, 1 right, 0 straight on), taken with the pose.
+    private Vector3 _ahead = Vector3.UnitZ;
+    private float _side;
+    private float _lean;
+    private Vector3 _spin;
 
     /// <summary>How hard a crash throws rider and bike along the road, per km/h of the bike's speed.</summary>
     public const float CrashPush = 80f;
@@ -85,23 +104,28 @@ public class Ragdoll : Behaviour
         }
         int m = Math.Min(followers.Length, followerSources.Length);
         for (int i = 0; i < m; i++) followers[i].localRotation = followerSources[i].localRotation;
+        Vector3 ahead = transform.parent != null ? transform.parent.forward : Vector3.UnitZ;
+        ahead.Y = 0f;
+        _ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
         if (main != null && n > 0)
-        {
-            Vector3 ahead = transform.parent != null ? transform.parent.forward : Vector3.UnitZ;
-            ahead.Y = 0f;
-            main.transform.SetPositionAndRotation(parts[0].transform.position,
-                ahead.LengthSquared() > 1e-6f ? Rotation.LookRotation(Vector3.Normalize(ahead)) : Quaternion.Identity);
-        }
-        ClearOfWalls();
+            main.transform.SetPositionAndRotation(parts[0].transform.position, Rotation.LookRotation(_ahead));
+        // Which way the rider leans: his head's side of the pelvis.
+        _lean = n > 2 && MathF.Abs(parts[2].transform.position.X - parts[0].transform.position.X) > 0.1f
+            ? MathF.Sign(parts[2].transform.position.X - parts[0].transform.position.X) : 0f;
+        float wall = ClearOfWalls();
+        // Off the bike away from a wall beside it; in the open, the way the rider leaned.
+        _side = wall != 0f ? -wall : _lean;
     }
 
     // A rider leaning hard over a barrier would start inside it: move the whole figure sideways,
-    // back toward the bike, until every part is clear of walls.
-    private void ClearOfWalls()
+    // back toward the bike, until every part is clear of walls. Returns the side of a wall beside
+    // the figure (−1 left, 1 right, 0 none).
+    private float ClearOfWalls()
     {
-        if (bike == null) return;
+        if (bike == null) return 0f;
         Vector3 seat = bike.transform.position + new Vector3(0f, SeatHeight, 0f);
         float shift = 0f;
+        float wall = 0f, nearest = WallNear;
         for (int i = 0; i < parts.Length; i++)
         {
             Vector3 at = parts[i].transform.position;
@@ -109,35 +133,66 @@ public class Ragdoll : Behaviour
             float reach = MathF.Abs(across.X) + PartRadius;
             if (reach < 1e-3f) continue;
             Vector3 from = new(seat.X, at.Y, at.Z);
-            if (!Physics.Raycast(from, across, out var hit, reach)) continue;
+            if (!Physics.Raycast(from, across, out var hit, reach + WallNear)) continue;
             // Only walls: the road under a low foot does not count.
             if (MathF.Abs(hit.normal.Y) > 0.7f) continue;
             float over = reach - hit.distance;
+            if (-over < nearest)
+            {
+                nearest = -over;
+                wall = MathF.Sign(across.X);
+            }
             if (over > MathF.Abs(shift)) shift = MathF.Sign(across.X) * over;
         }
-        if (shift == 0f) return;
+        if (shift == 0f) return wall;
         var move = new Vector3(-shift, 0f, 0f);
         for (int i = 0; i < parts.Length; i++) parts[i].transform.position += move;
         if (main != null) main.transform.position += move;
+        return wall;
     }
 
     protected override void FixedUpdate()
     {
         if (!_bikeIgnored && bike != null) _bikeIgnored = IgnoreBike();
         if (_launch == 0 || main == null) return;
+        if (_launch == 2) Throw();
+        // The figure moves as one body: the main body's velocity, turning about the pelvis.
         Vector3 v = main.velocity;
+        Vector3 pelvis = parts.Length > 0 ? parts[0].transform.position : main.transform.position;
         for (int i = 0; i < parts.Length; i++)
         {
-            parts[i].velocity = v;
-            if (_launch == 2) parts[i].angularVelocity = Vector3.Zero;
+            parts[i].velocity = v + Vector3.Cross(_spin, parts[i].transform.position - pelvis);
+            parts[i].angularVelocity = _spin;
         }
         if (--_launch == 0) main.mass = restMass;
+    }
+
+    // The throw of a crash at the main body's speed: lifted, sent sideways and set tumbling.
+    private void Throw()
+    {
+        Vector3 v = main.velocity;
+        float speed = MathF.Abs(Vector3.Dot(v, _ahead));
+        Vector3 right = Vector3.Cross(Vector3.UnitY, _ahead);
+        v.Y += MathF.Min(liftPerSpeed * speed, maxLift);
+        // A slow fall only topples the rider off the bike; the sideways throw grows with the speed up to its full size at 10 m/s.
+        float scale = MathF.Min(speed / 10f, 1f);
+        v += right * (_side * sideThrow * scale);
+        main.velocity = v;
+        // Pitching forward over the bars turns the head toward +ahead: about the right axis; and the
+        // rider goes on falling the way he leaned (off a barrier he leaned on, onto the road beside it).
+        float fall = _lean != 0f ? _lean : _side;
+        _spin = right * MathF.Min(tumblePerSpeed * speed, maxTumble) - _ahead * (fall * roll * scale);
     }
 
     private bool IgnoreBike()
     {
         if (!Physics.IgnoreCollision(bike!, main)) return false;
         for (int i = 0; i < parts.Length; i++) Physics.IgnoreCollision(bike!, parts[i]);
+        if (wreck != null)
+        {
+            Physics.IgnoreCollision(wreck, main);
+            for (int i = 0; i < parts.Length; i++) Physics.IgnoreCollision(wreck, parts[i]);
+        }
         return true;
     }
 }

@@ -26,6 +26,10 @@ public static class CombatKit
     private const float BulletSpeed = 80f;
     private const float BulletLife = 2.5f;
     private const float BulletRadius = 0.25f;
+    private const float WreckDrag = 0.9f;
+    private const float WreckAngularDrag = 1.2f;
+    // Steel scraping on tarmac.
+    private const float WreckGrip = 0.3f;
     // Where the aim turns from: the right shoulder of the riding rider, in Rider space.
     private static readonly Vector3 AimFrom = new(0.2f, 0.55f, 0.05f);
 
@@ -98,6 +102,25 @@ public static class CombatKit
     {
         var material = parts.Rider.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.material!;
         return RagdollBuilder.Build(runtime, parts.Rider.transform, look, material, parts.Root.GetComponent<Rigidbody>());
+    }
+
+    /// <summary>
+    /// The body that carries a bike once it has crashed: a box the size of its frame, weighted at
+    /// its middle, scraping along the road as a bike on its side does (the rider's drag, so the two
+    /// come to rest together). Switched off until a crash; the rider's ragdoll passes through it.
+    /// </summary>
+    public static Rigidbody Wreck(Runtime runtime, BikeParts parts, Ragdoll ragdoll)
+    {
+        var wreck = runtime.CreateObject(parts.Root.name + "Wreck");
+        wreck.SetActive(false);
+        var body = wreck.AddComponent<Rigidbody>();
+        body.mass = BikeRig.Mass;
+        body.drag = WreckDrag;
+        body.angularDrag = WreckAngularDrag;
+        body.friction = WreckGrip;
+        wreck.AddComponent<BoxCollider>().size = BikeRig.BodySize;
+        ragdoll.wreck = body;
+        return body;
     }
 
     /// <summary>

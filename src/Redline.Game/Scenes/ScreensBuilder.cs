@@ -45,6 +45,7 @@ internal static class ScreensBuilder
         UiKit.Label(card, "BestLabel", "BEST", 22, new Color(1, 1, 1, 0.7f), UiKit.Top, new Vector2(130, -120), new Vector2(240, 30));
         control.bestrun = UiKit.Label(card, "bestrun", "0km", 52, UiKit.Gold, UiKit.Top, new Vector2(130, -152), new Vector2(240, 64), bold: true).gameObject;
         EndButtons(card, control);
+        WithSummary(canvas, card);
         canvas.SetActive(false);
         return canvas;
     }
@@ -55,8 +56,16 @@ internal static class ScreensBuilder
         UiKit.Label(card, "Title", "MISSION FAILED", 54, UiKit.Accent, UiKit.Top, new Vector2(0, -40), new Vector2(520, 70), bold: true);
         UiKit.Label(card, "Subtitle", "The ride is over. Try again?", 24, UiKit.Ink, UiKit.Top, new Vector2(0, -120), new Vector2(520, 34));
         EndButtons(card, control);
+        WithSummary(canvas, card);
         canvas.SetActive(false);
         return canvas;
+    }
+
+    /// <summary>The end card moves left to make room for the run summary on its right.</summary>
+    private static void WithSummary(GameObject canvas, GameObject card)
+    {
+        card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-290, 0);
+        RunSummaryBuilder.Build(canvas, new Vector2(290, 0));
     }
 
     private static void EndButtons(GameObject card, GameControl control)

@@ -90,7 +90,7 @@ public partial class EnemyBikerAI : Behaviour
             HoldStill();
             return;
         }
-        speed_cur = _body.velocity.Length() * 3.6f;
+        speed_cur = GameUnits.Kmh(_body.velocity.Length());
         speedControl();
         CloseKickWindows();
         AI();

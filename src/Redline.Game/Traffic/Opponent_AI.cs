@@ -17,7 +17,6 @@ namespace Redline.Game.Traffic;
 /// </summary>
 public class Opponent_AI : Behaviour
 {
-    protected const float KmhPerMs = 3.6f;
     protected const float WheelMass = 3000f;
     protected const float TopSpeed = 100f;
     protected const float StopBrake = 100f;
@@ -116,7 +115,7 @@ public class Opponent_AI : Behaviour
     /// <summary>Torque below the top speed; above it the vehicle coasts.</summary>
     protected void Cruise()
     {
-        if (Body.velocity.Length() * KmhPerMs < TopSpeed) SetDrive(m_torq, 0f);
+        if (GameUnits.Kmh(Body.velocity.Length()) < TopSpeed) SetDrive(m_torq, 0f);
         else SetDrive(0f, 0f);
     }
 

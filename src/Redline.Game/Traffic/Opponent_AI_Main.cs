@@ -13,7 +13,6 @@ namespace Redline.Game.Traffic;
 /// </summary>
 public class Opponent_AI_Main : Behaviour
 {
-    private const float KmhPerMs = 3.6f;
     private const float TopSpeed = 120f;
     private const float RayLength = 100f;
     private const float FreeSide = 4.5f;
@@ -55,7 +54,7 @@ public class Opponent_AI_Main : Behaviour
             }
         }
         LineChange();
-        float motor = _body.velocity.Length() * KmhPerMs < TopSpeed ? m_torq : 0f;
+        float motor = GameUnits.Kmh(_body.velocity.Length()) < TopSpeed ? m_torq : 0f;
         for (int i = 0; i < wheels_.Length && i < 2; i++) wheels_[i].motorTorque = motor;
     }
 

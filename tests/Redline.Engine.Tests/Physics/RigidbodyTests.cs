@@ -39,6 +39,44 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(0.2f, 5.5f, 7.5f)]  // the solver's own grip: 5 m/s slides 6.4 m at 0.2 g
+    [InlineData(0.8f, 1.3f, 2.2f)]  // 0.8 g stops it in 1.6 m
+    public void Friction_sets_how_far_a_box_slides_on_the_ground(float friction, float least, float most)
+    {
+        var rt = new Runtime();
+        PhysicsScene.Ground(rt);
+        var rb = PhysicsScene.Box(rt, "Box", new Vector3(0, 0.5f, -10f), mass: 10f).GetComponent<Rigidbody>()!;
+        rb.friction = friction;
+        PhysicsScene.Run(rt, 10);
+        rb.velocity = new Vector3(0, 0, 5f);
+        PhysicsScene.Run(rt, 90);
+        Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
+        Assert.InRange(rb.transform.position.Z + 10f, least, most);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.05f)]
+    [InlineData(0.8f, 1.2f, 3f)]   // dropped from 3 m onto its 0.5 m: bounces back up most of the way
+    public void Bounciness_sets_how_high_a_dropped_box_comes_back_up(float bounciness, float least, float most)
+    {
+        var rt = new Runtime();
+        PhysicsScene.Ground(rt);
+        var rb = PhysicsScene.Box(rt, "Box", new Vector3(0, 3.5f, 0)).GetComponent<Rigidbody>()!;
+        rb.bounciness = bounciness;
+        float highest = 0f;
+        bool landed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            rt.Step(1f / 30f);
+            float y = rb.transform.position.Y - 0.5f;
+            if (y < 0.05f) landed = true;
+            else if (landed) highest = MathF.Max(highest, y);
+        }
+        Assert.True(landed);
+        Assert.InRange(highest, least, most);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 2f)]          // 100 N on 50 kg for 1 s
     [InlineData(ForceMode.Acceleration, 100f)]  // 100 m/s² for 1 s
     [InlineData(ForceMode.Impulse, 2f)]         // 100 N·s on 50 kg, once

@@ -162,6 +162,8 @@ public class GameControlTests
         f.Runtime.Store.SetFloat(StoredKeys.HighScore, 7.6f);
         f.Step();
         f.Bike.transform.position = new Vector3(0f, 0f, 1234f);
+        // The bike counts the distance it rode in its frame.
+        f.Step();
         f.Control.gameOver = true;
         f.Step();
         Assert.Equal("6km", RideFixture.TextOf(f.Control.currentdistance));

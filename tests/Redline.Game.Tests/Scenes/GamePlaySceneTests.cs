@@ -188,10 +188,15 @@ public sealed class GamePlaySceneTests : RideSceneTest
         _runtime.Input.SetKey(Key.Left, true);
         Seconds(0.6f);
         Assert.Equal(-MathF.Sign(lean), MathF.Sign(Wrap(_bike.biker_angle.transform.localEulerAngles.Z)));
-        Seconds(1.4f);
         // The clamp holds the bike at the road's edge, where the barrier crashes it.
-        Assert.InRange(_bike.transform.position.X, -7.5f, -7.3f);
+        float crashedAt = float.NaN;
+        for (int f = 0; f < 42 && !_bike.game_over; f++)
+        {
+            crashedAt = _bike.transform.position.X;
+            Step(1);
+        }
         Assert.True(_bike.game_over);
+        Assert.InRange(crashedAt, -7.5f, -7.3f);
         Assert.True(_bike.rg_doll.activeInHierarchy);
     }
 

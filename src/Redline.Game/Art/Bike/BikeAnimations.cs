@@ -57,13 +57,8 @@ public static class BikeAnimations
         AddStunts(layer, ride, "Action", "Stunt",
             BikeClips.Wheelie(), BikeClips.Stoppie(), BikeClips.Standing(), BikeClips.OneHand());
 
-        ride.AddTransition(kick1).AddCondition(AnimatorConditionMode.Equals, 1, "Hit").Fade(0.08f);
-        ride.AddTransition(kick2).AddCondition(AnimatorConditionMode.Equals, 2, "Hit").Fade(0.08f);
-        kick1.AddTransition(ride).ExitAt(1f).Fade(0.15f);
-        kick2.AddTransition(ride).ExitAt(1f).Fade(0.15f);
-
-        layer.AddAnyStateTransition(crash).AddCondition(AnimatorConditionMode.If, 0, "crash").Fade(0f);
-        crash.AddTransition(ride).AddCondition(AnimatorConditionMode.IfNot, 0, "crash").Fade(0.2f);
+        AddBlows(ride, kick1, kick2);
+        AddCrash(layer, ride, crash);
         return c;
     }
 
@@ -99,11 +94,24 @@ public static class BikeAnimations
         shoot.AddTransition(shootEnd).ExitAt(1f).Fade(0.05f);
         shootEnd.AddTransition(ride).ExitAt(1f).Fade(0.1f);
 
-        ride.AddTransition(kick1).AddCondition(AnimatorConditionMode.Equals, 1, "Hit").Fade(0.08f);
-        ride.AddTransition(kick2).AddCondition(AnimatorConditionMode.Equals, 2, "Hit").Fade(0.08f);
-        kick1.AddTransition(ride).ExitAt(1f).Fade(0.15f);
-        kick2.AddTransition(ride).ExitAt(1f).Fade(0.15f);
+        AddBlows(ride, kick1, kick2);
         return c;
+    }
+
+    /// <summary>"Hit" 1 plays the first blow and 2 the second, each from riding and back to riding at its end.</summary>
+    internal static void AddBlows(AnimatorState ride, AnimatorState blow1, AnimatorState blow2)
+    {
+        ride.AddTransition(blow1).AddCondition(AnimatorConditionMode.Equals, 1, "Hit").Fade(0.08f);
+        ride.AddTransition(blow2).AddCondition(AnimatorConditionMode.Equals, 2, "Hit").Fade(0.08f);
+        blow1.AddTransition(ride).ExitAt(1f).Fade(0.15f);
+        blow2.AddTransition(ride).ExitAt(1f).Fade(0.15f);
+    }
+
+    /// <summary>"crash" set takes any state to the crash at once, where the pose holds; cleared, back to riding.</summary>
+    internal static void AddCrash(AnimatorControllerLayer layer, AnimatorState ride, AnimatorState crash)
+    {
+        layer.AddAnyStateTransition(crash).AddCondition(AnimatorConditionMode.If, 0, "crash").Fade(0f);
+        crash.AddTransition(ride).AddCondition(AnimatorConditionMode.IfNot, 0, "crash").Fade(0.2f);
     }
 
     /// <summary>

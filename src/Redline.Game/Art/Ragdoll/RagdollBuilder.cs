@@ -17,6 +17,9 @@ public static class RagdollBuilder
     private const float Drag = 0.9f;
     private const float AngularDrag = 1.5f;
     private const float MainMass = 6f;
+    // Leathers on tarmac: enough grip that a rider landing at speed tumbles rather than glides, and a little bounce.
+    private const float Grip = 0.55f;
+    private const float Bounce = 0.1f;
 
     private enum Shape { Box, Sphere, Capsule }
 
@@ -78,6 +81,8 @@ public static class RagdollBuilder
             body.mass = p.Mass;
             body.drag = Drag;
             body.angularDrag = AngularDrag;
+            body.friction = Grip;
+            body.bounciness = Bounce;
             AddShape(part, p);
             foreach (var kit in p.Kit)
             {
@@ -116,6 +121,7 @@ public static class RagdollBuilder
         float total = MainMass;
         foreach (var b in bodies) total += b.mass;
         mainBody.drag = Drag;
+        mainBody.friction = Grip;
         mainBody.constraints = RigidbodyConstraints.FreezeRotation;
         main.AddComponent<SphereCollider>().radius = 0.05f;
         var hold = main.AddComponent<CharacterJoint>();

@@ -59,12 +59,8 @@ public static class RivalClips
         var kick1 = layer.AddState("Kick1", KickLeft());
         var kick2 = layer.AddState("Kick2", KickRight());
         var crash = layer.AddState("Crash");
-        ride.AddTransition(kick1).AddCondition(AnimatorConditionMode.Equals, 1, "Hit").Fade(0.08f);
-        ride.AddTransition(kick2).AddCondition(AnimatorConditionMode.Equals, 2, "Hit").Fade(0.08f);
-        kick1.AddTransition(ride).ExitAt(1f).Fade(0.15f);
-        kick2.AddTransition(ride).ExitAt(1f).Fade(0.15f);
-        layer.AddAnyStateTransition(crash).AddCondition(AnimatorConditionMode.If, 0, "crash").Fade(0f);
-        crash.AddTransition(ride).AddCondition(AnimatorConditionMode.IfNot, 0, "crash").Fade(0.2f);
+        BikeAnimations.AddBlows(ride, kick1, kick2);
+        BikeAnimations.AddCrash(layer, ride, crash);
         return c;
     }
 }

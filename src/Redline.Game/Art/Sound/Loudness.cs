@@ -85,10 +85,8 @@ public static class Loudness
         return y;
     }
 
-    private sealed class Filter
+    private sealed class Filter : Biquad<double>
     {
-        private double _b0, _b1, _b2, _a1, _a2, _z1, _z2;
-
         public static Filter HighShelf(int rate, double freq, double q, double gainDb)
         {
             double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * freq / rate, alpha = Math.Sin(w) / (2 * q), cos = Math.Cos(w);
@@ -103,21 +101,6 @@ public static class Loudness
             return new Filter((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
         }
 
-        private Filter(double b0, double b1, double b2, double a0, double a1, double a2)
-        {
-            _b0 = b0 / a0;
-            _b1 = b1 / a0;
-            _b2 = b2 / a0;
-            _a1 = a1 / a0;
-            _a2 = a2 / a0;
-        }
-
-        public double Process(double x)
-        {
-            double y = _b0 * x + _z1;
-            _z1 = _b1 * x - _a1 * y + _z2;
-            _z2 = _b2 * x - _a2 * y;
-            return y;
-        }
+        private Filter(double b0, double b1, double b2, double a0, double a1, double a2) => Set(b0, b1, b2, a0, a1, a2);
     }
 }

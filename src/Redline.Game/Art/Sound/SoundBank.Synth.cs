@@ -196,11 +196,9 @@ public sealed partial class SoundBank
         }
     }
 
-    /// <summary>A two-pole filter (the audio cookbook's low-pass and band-pass), transposed direct form II.</summary>
-    private sealed class Biquad
+    /// <summary>The synth's two-pole filters: the audio cookbook's low-pass and band-pass.</summary>
+    private sealed class Biquad : Biquad<float>
     {
-        private float _b0, _b1, _b2, _a1, _a2, _z1, _z2;
-
         public void LowPass(float freq, float q)
         {
             float w = Tau * Math.Min(freq, Rate * 0.45f) / Rate;
@@ -216,23 +214,6 @@ public sealed partial class SoundBank
             float alpha = MathF.Sin(w) / (2f * q);
             float cos = MathF.Cos(w);
             Set(alpha, 0f, -alpha, 1f + alpha, -2f * cos, 1f - alpha);
-        }
-
-        private void Set(float b0, float b1, float b2, float a0, float a1, float a2)
-        {
-            _b0 = b0 / a0;
-            _b1 = b1 / a0;
-            _b2 = b2 / a0;
-            _a1 = a1 / a0;
-            _a2 = a2 / a0;
-        }
-
-        public float Process(float x)
-        {
-            float y = _b0 * x + _z1;
-            _z1 = _b1 * x - _a1 * y + _z2;
-            _z2 = _b2 * x - _a2 * y;
-            return y;
         }
     }
 }

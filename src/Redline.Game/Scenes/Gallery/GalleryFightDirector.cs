@@ -11,8 +11,6 @@ namespace Redline.Game.Scenes;
 /// </summary>
 public sealed class GalleryFightDirector : Behaviour
 {
-    private static readonly Color Open = new(1f, 0.25f, 0.1f);
-    private static readonly Color Shut = Color.Black;
     private static readonly string[] Captions = { "Punch: left window", "Kick: right window", "Shot: aim, fire, stow" };
     private static readonly int[] Hits = { Vocabulary.Hit.Punch, Vocabulary.Hit.Kick, Vocabulary.Hit.Shoot };
 
@@ -43,8 +41,7 @@ public sealed class GalleryFightDirector : Behaviour
             if (biker.ammo_count < 2) biker.ammo_count = 12;
         }
         ClearStartedMoves();
-        leftWindow.emission = hits.hit_left ? Open : Shut;
-        rightWindow.emission = hits.hit_right ? Open : Shut;
+        GalleryStage.ShowHitWindows(hits, leftWindow, rightWindow);
     }
 
     // As the ride does: once a move has begun its parameters go back to nothing.

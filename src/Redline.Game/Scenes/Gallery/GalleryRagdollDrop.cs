@@ -7,9 +7,6 @@ namespace Redline.Game.Scenes;
 /// <summary>Throws the rider off the bike into the ragdoll, as a crash at <see cref="speed"/> km/h would, and sits him back on after a while.</summary>
 public sealed class GalleryRagdollDrop : Behaviour
 {
-    private const float KmhPerMs = 3.6f;
-    private const float CrashPush = 80f;
-
     public GameObject rider = null!;
     public Ragdoll ragdoll = null!;
     /// <summary>The page the thrown figure stays on.</summary>
@@ -33,8 +30,8 @@ public sealed class GalleryRagdollDrop : Behaviour
         _down = true;
         rider.SetActive(false);
         ragdoll.gameObject.SetActive(true);
-        ragdoll.main.velocity = new Vector3(0f, 1.5f, speed / KmhPerMs);
-        ragdoll.main.AddForce(new Vector3(0f, 0f, CrashPush * speed));
+        ragdoll.main.velocity = new Vector3(0f, 1.5f, GameUnits.MetresPerSecond(speed));
+        ragdoll.main.AddForce(new Vector3(0f, 0f, Ragdoll.CrashPush * speed));
         ragdoll.transform.SetParent(stage, true);
     }
 

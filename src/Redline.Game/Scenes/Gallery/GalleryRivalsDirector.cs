@@ -16,8 +16,6 @@ namespace Redline.Game.Scenes;
 /// </summary>
 public sealed class GalleryRivalsDirector : Behaviour
 {
-    private static readonly Color Open = new(1f, 0.25f, 0.1f);
-    private static readonly Color Shut = Color.Black;
     private static readonly Color Holder = new(1f, 0.85f, 0.2f);
     /// <summary>Seconds a rival whose kick landed waits before it may attack again.</summary>
     public const float BackOff = 4f;
@@ -81,8 +79,7 @@ public sealed class GalleryRivalsDirector : Behaviour
         int attacker = Attacker();
         for (int i = 0; i < rivals.Length; i++)
         {
-            leftWindows[i].emission = rivals[i].hit_bike.hit_left ? Open : Shut;
-            rightWindows[i].emission = rivals[i].hit_bike.hit_right ? Open : Shut;
+            GalleryStage.ShowHitWindows(rivals[i].hit_bike, leftWindows[i], rightWindows[i]);
             labels[i].color = i == attacker ? Holder : Color.White;
         }
         ShowToken(attacker);

@@ -3,12 +3,22 @@ using Redline.Engine.Core;
 using Redline.Engine.Physics;
 using Redline.Engine.Rendering;
 using Redline.Game.Art;
+using Redline.Game.Riding;
 
 namespace Redline.Game.Scenes;
 
 /// <summary>The gallery's stage pieces: bikes on show, turntables, floors and props.</summary>
 internal static class GalleryStage
 {
+    private static readonly Color WindowOpen = new(1f, 0.25f, 0.1f);
+
+    /// <summary>Lights a rider's side markers while its hit windows are open, dark while shut.</summary>
+    internal static void ShowHitWindows(HitWindows windows, Material left, Material right)
+    {
+        left.emission = windows.hit_left ? WindowOpen : Color.Black;
+        right.emission = windows.hit_right ? WindowOpen : Color.Black;
+    }
+
     /// <summary>A bike held still for show: kinematic, so nothing pulls it off its stand.</summary>
     internal static BikeParts ShowBike(Runtime runtime, int bikeIndex, Transform parent, Vector3 at, float yaw)
     {
