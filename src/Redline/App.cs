@@ -36,7 +36,7 @@ public static class App
             DesktopWindow window;
             try
             {
-                window = new DesktopWindow(runtime.Store.GetInt(StoredKeys.Antialiasing, AntialiasingChoice.Auto));
+                window = new DesktopWindow(runtime.Store.GetInt(StoredKeys.Antialiasing, AntialiasingChoice.Auto), line.WindowWidth, line.WindowHeight);
             }
             catch (InvalidOperationException e)
             {

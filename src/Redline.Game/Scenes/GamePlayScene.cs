@@ -178,8 +178,8 @@ public static class GamePlayScene
         var clouds = sky.AddComponent<Clouds>();
         // Puffs sized for a sky a few kilometres deep, so none hangs down to the road.
         clouds.density = 0.5f;
-        clouds.minSize = 160f;
-        clouds.maxSize = 360f;
+        clouds.minSize = 200f;
+        clouds.maxSize = 440f;
     }
 
     private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds,
