@@ -42,6 +42,7 @@ public static class GamePlayScene
         runtime.DefineTags(Vocabulary.AllTags);
         var sounds = SoundBank.Of(runtime);
         Look(runtime.Rendering.Settings);
+        TimeOfDayLook.Apply(runtime.Rendering.Settings, PlayerSettings.TimeOfDay(runtime.Store));
 
         // The controller first: its start switches the camera rig on before the road looks for it.
         var controllerObject = runtime.CreateObject("GameController");
@@ -190,6 +191,7 @@ public static class GamePlayScene
         emitter.worldSpace = false;
         emitter.maxParticles = 4000;
         emitter.material = SceneryMeshes.CloudMaterial();
+        emitter.material.color = TimeOfDayLook.CloudTint(PlayerSettings.TimeOfDay(runtime.Store));
         var clouds = sky.AddComponent<Clouds>();
         // Puffs sized for a sky a few kilometres deep, so none hangs down to the road.
         clouds.density = 0.5f;
