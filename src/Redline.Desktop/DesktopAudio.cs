@@ -9,10 +9,13 @@ namespace Redline.Desktop;
 /// the device has played it, so the device's demand sets the pace of the mix and a long frame does
 /// not starve it. Without a device the game is silent.
 /// </summary>
-internal sealed unsafe class DesktopAudio : IDisposable
+internal sealed unsafe class DesktopAudio
 {
     /// <summary>How often the refill thread looks whether the device wants more.</summary>
     private const int PollMilliseconds = 2;
+
+    /// <summary>How long quitting waits for the device to close.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
 
     private readonly AudioStream _stream;
     private readonly AudioRefill _refill = new();
@@ -70,11 +73,24 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Stops the refill and closes the device; false when the device did not close within
+    /// <paramref name="timeout"/> and was left behind. Closing joins the device's own thread, and
+    /// when the sound server has gone away mid-run (PulseAudio killed or restarted) that thread
+    /// waits on the server's socket for ever; so the close runs on a thread of its own, and
+    /// quitting does not wait for it longer than the timeout.
+    /// </summary>
+    public bool Close(TimeSpan timeout)
     {
         _stopping = true;
         _pump?.Join();
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
+        var close = new Thread(() =>
+        {
+            Raylib.UnloadAudioStream(_stream);
+            Raylib.CloseAudioDevice();
+        })
+        { IsBackground = true, Name = "audio close" };
+        close.Start();
+        return close.Join(timeout);
     }
 }

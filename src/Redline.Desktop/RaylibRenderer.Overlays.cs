@@ -117,6 +117,8 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (emitter.particleCount == 0 || !emitter.gameObject.activeInHierarchy) continue;
             var tint = emitter.material?.color ?? EngineColor.White;
+            // Clouds sit in the sky beyond the fog: their material says so.
+            bool fogged = emitter.material?.fog ?? true;
             Raylib.BeginBlendMode(emitter.additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(_softDisc.Id);
             Rlgl.Begin(GlMode.Quads);
@@ -125,7 +127,7 @@ public sealed unsafe partial class RaylibRenderer
             {
                 var (color, size) = emitter.Appearance(p);
                 Vector3 at = emitter.worldSpace ? p.position : t.TransformPoint(p.position);
-                var c = UiPainter.ToRaylib(new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a * FogFade(at)));
+                var c = UiPainter.ToRaylib(new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a * (fogged ? FogFade(at) : 1f)));
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 float half = size * 0.5f;
                 Quad(at, _cameraRight * half, _cameraUp * half);

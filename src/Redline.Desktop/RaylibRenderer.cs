@@ -16,6 +16,9 @@ namespace Redline.Desktop;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 {
+    /// <summary>Samples a pixel of an anti-aliased view drawn into an image, as the window's MSAA 4×.</summary>
+    private const int MultisampleCount = 4;
+
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
     private readonly FontSet _fonts = new();
@@ -28,6 +31,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D _softDisc;
     private readonly List<Camera> _cameras = new();
     private readonly List<RenderImage> _temporaries = new();
+    private readonly GlFunctions _gl;
+    private int _samples;
+    private readonly List<MultisampleTarget> _multisampled = new();
 
     private readonly int _locSkyInverse, _locSkyTop, _locSkyHorizon;
 
@@ -37,8 +43,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private RenderStats _stats = new();
     private readonly Vector2[] _skyCorners = new Vector2[5];
 
-    public RaylibRenderer()
+    /// <summary>Views drawn into images (the headset's eyes) are multisampled when <paramref name="antialiased"/>.</summary>
+    internal RaylibRenderer(GlFunctions gl, bool antialiased)
     {
+        _gl = gl;
+        _samples = antialiased && gl.CanMultisample ? Math.Min(MultisampleCount, gl.GetInteger(Gl.MaxSamples)) : 0;
         _painter = new UiPainter(_fonts, _textures);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _locSkyInverse = Raylib.GetShaderLocation(_sky, "uInverseViewProjection");
@@ -83,18 +92,18 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             int shift = target == null ? (int)MathF.Round(camera.lensShift * vw) : 0;
             if (camera.postEffects.Count == 0)
             {
-                if (target != null) Raylib.BeginTextureMode(GpuTextures.Target(target));
-                DrawView(runtime, camera, vx, vy, vw, vh, shift);
-                if (target != null) Raylib.EndTextureMode();
-                else RestoreScreen(sw, sh);
+                if (target != null) DrawViewInto(runtime, camera, target);
+                else
+                {
+                    DrawView(runtime, camera, vx, vy, vw, vh, shift);
+                    RestoreScreen(sw, sh);
+                }
                 continue;
             }
             // Post effects: the view goes into an image, then through each effect in turn; the last
             // one writes to the camera's target image, or to its viewport on the screen.
             var image = Temporary(temporary++, vw, vh);
-            Raylib.BeginTextureMode(GpuTextures.Target(image));
-            DrawView(runtime, camera, 0, 0, vw, vh);
-            Raylib.EndTextureMode();
+            DrawViewInto(runtime, camera, image);
             _blitter.ScreenRect = new Rectangle(vx + shift, sh - vy - vh, vw, vh);
             _blitter.ScreenClip = new Rectangle(vx, sh - vy - vh, vw, vh);
             for (int i = 0; i < camera.postEffects.Count; i++)
@@ -109,6 +118,38 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         runtime.Ui.BuildCanvas();
         var mapping = runtime.Ui.ScreenMapping;
         _painter.Draw(runtime.Ui.Canvas, mapping.Scale, new Vector2(mapping.OffsetX, mapping.OffsetY));
+    }
+
+    /// <summary>
+    /// A camera's view drawn into a whole image. The window's MSAA does not reach an image, so an
+    /// anti-aliased one is drawn multisampled and resolved into it.
+    /// </summary>
+    private void DrawViewInto(Runtime runtime, Camera camera, RenderImage image)
+    {
+        var texture = GpuTextures.Target(image);
+        var sampled = Multisampled(image.Width, image.Height);
+        Raylib.BeginTextureMode(sampled?.AsRenderTexture ?? texture);
+        DrawView(runtime, camera, 0, 0, image.Width, image.Height);
+        Raylib.EndTextureMode();
+        sampled?.ResolveInto(texture);
+    }
+
+    /// <summary>The multisampled target of this size, made on first use; null while anti-aliasing is off or unavailable.</summary>
+    private MultisampleTarget? Multisampled(int width, int height)
+    {
+        if (_samples < 2) return null;
+        foreach (var t in _multisampled)
+            if (t.Width == width && t.Height == height) return t;
+        // Sizes in use change only with the window; drop the old ones rather than keep every size seen.
+        if (_multisampled.Count >= 4)
+        {
+            foreach (var t in _multisampled) t.Dispose();
+            _multisampled.Clear();
+        }
+        var made = MultisampleTarget.TryMake(_gl, width, height, _samples);
+        if (made != null) _multisampled.Add(made);
+        else _samples = 0; // the driver will not: the images stay as they are drawn, and it is not asked again
+        return made;
     }
 
     public void RenderGui(Runtime runtime) => _painter.Draw(runtime.Ui.Gui, 1f, Vector2.Zero);
@@ -145,6 +186,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _multisampled) t.Dispose();
         _blitter.Dispose();
         _fonts.Dispose();
         _vertexLit.Dispose();

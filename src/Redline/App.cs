@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redline.Desktop;
 using Redline.Engine.Core;
+using Redline.Game;
 using Redline.Game.Riding;
 using Redline.Game.Scenes;
 
@@ -35,7 +36,7 @@ public static class App
             DesktopWindow window;
             try
             {
-                window = new DesktopWindow();
+                window = new DesktopWindow(runtime.Store.GetInt(StoredKeys.Antialiasing, AntialiasingChoice.Auto), line.WindowWidth, line.WindowHeight);
             }
             catch (InvalidOperationException e)
             {

@@ -21,6 +21,7 @@ public sealed class CommandLine
                                 (e.g. --hold W:60-120 --hold P:200-200; keys: A-Z, Space, Left, Escape, ...)
           --screenshot FILE.png save the last frame as a PNG (windowed runs only)
           --uncapped            draw as fast as possible, ignoring the target frame rate
+          --window WxH          open the window this many pixels wide and high (default 1280x800)
           --report FILE         write a JSON report of the run (frames, timings, errors, stored keys)
           --autopilot           the game's autopilot rides the player's bike with the player's keys
           --help                show this text
@@ -36,6 +37,8 @@ public sealed class CommandLine
     public List<KeyHold> Holds { get; } = new();
     public string? Screenshot { get; private set; }
     public bool Uncapped { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 800;
     public string? Report { get; private set; }
     public bool Help { get; private set; }
     public bool Autopilot { get; private set; }
@@ -84,6 +87,19 @@ public sealed class CommandLine
                         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
                         { error = $"--seed needs a whole number, not \"{v}\""; return null; }
                         c.Seed = n;
+                        break;
+                    }
+                case "--window":
+                    {
+                        string? v = Value();
+                        string[] parts = (v ?? "").Split('x');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            || w < 64 || h < 64 || w > 16384 || h > 16384)
+                        { error = $"--window needs WIDTHxHEIGHT in pixels (64 to 16384), not \"{v}\""; return null; }
+                        c.WindowWidth = w;
+                        c.WindowHeight = h;
                         break;
                     }
                 case "--data-dir":

@@ -17,6 +17,8 @@ public class CommandLineTests
     [InlineData("no such scene", "--scene", "Nowhere")]
     [InlineData("no scene at build index 99", "--scene", "99")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "x.png")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "wide")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "1920x10")]
     public void BadArgumentExitsWithUsageAndTouchesNothing(string reason, params string[] args)
     {
         using var temp = new TempFolder();

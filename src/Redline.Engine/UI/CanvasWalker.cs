@@ -22,14 +22,26 @@ internal sealed class CanvasWalker
         public float Ox, Oy, Kx, Ky;
     }
 
+    private Frame _window = new() { W = UiSystem.ReferenceWidth, H = UiSystem.ReferenceHeight, Kx = 1f, Ky = 1f };
+    private Rect _windowRect = new(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
     private UiDrawList? _list;
     private Vector2 _point;
     private GameObject? _hit;
 
+    /// <summary>The window in reference units (y down), for the widgets anchored to it.</summary>
+    public Rect Window
+    {
+        set
+        {
+            _windowRect = value;
+            _window = new Frame { X = value.x, Y = UiSystem.ReferenceHeight - (value.y + value.height), W = value.width, H = value.height, Kx = 1f, Ky = 1f };
+        }
+    }
+
     public void Draw(Canvas canvas, UiDrawList list)
     {
         _list = list;
-        Walk(canvas.gameObject, default, null, new Rect(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight), root: true);
+        Walk(canvas.gameObject, default, null, _windowRect, root: true);
         _list = null;
     }
 
@@ -38,7 +50,7 @@ internal sealed class CanvasWalker
     {
         _point = point;
         _hit = null;
-        Walk(canvas.gameObject, default, null, new Rect(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight), root: true);
+        Walk(canvas.gameObject, default, null, _windowRect, root: true);
         var hit = _hit;
         _hit = null;
         return hit;
@@ -109,7 +121,7 @@ internal sealed class CanvasWalker
         if (ownScroll != null) _list?.PopClip();
     }
 
-    private static Frame Resolve(GameObject go, RectTransform? rt, in Frame parent, ScrollRect? scroll)
+    private Frame Resolve(GameObject go, RectTransform? rt, in Frame parent, ScrollRect? scroll)
     {
         float x, y, w, h, px, py;
         if (rt == null)
@@ -120,8 +132,9 @@ internal sealed class CanvasWalker
         }
         else
         {
-            float ax0 = parent.X + rt.anchorMin.X * parent.W, ay0 = parent.Y + rt.anchorMin.Y * parent.H;
-            float ax1 = parent.X + rt.anchorMax.X * parent.W, ay1 = parent.Y + rt.anchorMax.Y * parent.H;
+            ref readonly Frame a = ref rt.anchorToWindow ? ref _window : ref parent;
+            float ax0 = a.X + rt.anchorMin.X * a.W, ay0 = a.Y + rt.anchorMin.Y * a.H;
+            float ax1 = a.X + rt.anchorMax.X * a.W, ay1 = a.Y + rt.anchorMax.Y * a.H;
             w = ax1 - ax0 + rt.sizeDelta.X;
             h = ay1 - ay0 + rt.sizeDelta.Y;
             px = ax0 + (ax1 - ax0) * rt.pivot.X + rt.anchoredPosition.X;

@@ -15,6 +15,11 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
+    /// <summary>
+    /// The anchors are fractions of the window rather than of the parent: on a canvas letterboxed
+    /// into a wider or taller window, a widget anchored at a corner keeps to the window's real corner.
+    /// </summary>
+    public bool anchorToWindow;
 
     /// <summary>Where the widget was last laid out, in canvas reference space (y down), scale included.</summary>
     public Rect canvasRect { get; internal set; }

@@ -17,6 +17,12 @@ public readonly record struct UiScreenMapping(float Scale, float OffsetX, float 
             (screenHeight - UiSystem.ReferenceHeight * scale) * 0.5f);
     }
 
+    /// <summary>The whole window in reference units (y down): the canvas and the bars beside it.</summary>
+    public Rect Window(int screenWidth, int screenHeight)
+        => screenWidth <= 0 || screenHeight <= 0
+            ? new(0f, 0f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight)
+            : new(-OffsetX / Scale, -OffsetY / Scale, screenWidth / Scale, screenHeight / Scale);
+
     public Vector2 ToReference(Vector2 screen) => new((screen.X - OffsetX) / Scale, (screen.Y - OffsetY) / Scale);
     public Vector2 ToScreen(Vector2 reference) => new(reference.X * Scale + OffsetX, reference.Y * Scale + OffsetY);
     public Rect ToScreen(Rect reference)

@@ -82,6 +82,7 @@ public sealed class UiSystem
     public void BuildCanvas()
     {
         Canvas.Clear();
+        _walker.Window = ScreenMapping.Window(_runtime.Input.screenWidth, _runtime.Input.screenHeight);
         SyncToggleGraphics();
         SortCanvases();
         for (int i = 0; i < _sorted.Count; i++) _walker.Draw(_sorted[i], Canvas);
@@ -92,6 +93,7 @@ public sealed class UiSystem
     public GameObject? Raycast(Vector2 referencePoint)
     {
         SortCanvases();
+        _walker.Window = ScreenMapping.Window(_runtime.Input.screenWidth, _runtime.Input.screenHeight);
         GameObject? top = null;
         for (int i = 0; i < _sorted.Count; i++)
         {

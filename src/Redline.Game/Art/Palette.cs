@@ -45,6 +45,8 @@ public static class Palette
     public static readonly Color Glass = Color.FromHex(0x24323F);
     public static readonly Color Headlight = Color.FromHex(0xFFF6D8);
     public static readonly Color TailLight = Color.FromHex(0xE0202A);
+    public static readonly Color BrakeLight = Color.FromHex(0xFF4A3A);
+    public static readonly Color BrakeGlow = new(1f, 0.2f, 0.12f, 0.3f);
     public static readonly Color Indicator = Color.FromHex(0xFF9A1E);
     public static readonly Color Leather = Color.FromHex(0x2B2522);
     public static readonly Color Brake = Color.FromHex(0xB0B4B8);

@@ -39,13 +39,19 @@ public static class RoadMeshes
     {
         int segments = Math.Max(1, (int)MathF.Round(length / Segment));
         float seg = length / segments;
-        var b = new MeshBuilder(segments * 8 + 800);
+        var b = new MeshBuilder(segments * 16 + 800);
         for (int i = 0; i < segments; i++)
         {
             float z0 = i * seg, z1 = z0 + seg;
-            // Patches of slightly fresher asphalt break up the long grey and show the speed.
-            float patch = Hash(i * 7 + 3) < 0.3f ? 0.3f : 0f;
-            b.Ground(RoadLeft, RoadRight, z0, z1, 0f, Color.Lerp(Palette.Asphalt, Palette.AsphaltLight, patch));
+            // Patches of slightly fresher asphalt, a lane at a time, break up the long grey and show
+            // the speed; patched across the whole width they read as bands of light.
+            for (int lane = 0; lane < LaneCentres.Length; lane++)
+            {
+                float patch = Hash(i * 7 + lane * 131 + 3) < 0.2f ? 0.18f : 0f;
+                float x0 = lane == 0 ? RoadLeft : LaneCentres[lane] - LaneWidth * 0.5f;
+                float x1 = lane == LaneCentres.Length - 1 ? RoadRight : LaneCentres[lane] + LaneWidth * 0.5f;
+                b.Ground(x0, x1, z0, z1, 0f, Color.Lerp(Palette.Asphalt, Palette.AsphaltLight, patch));
+            }
             b.Ground(BarrierInnerLeft - 0.1f, RoadLeft, z0, z1, 0f, Palette.Shoulder);
             b.Ground(RoadRight, BarrierInnerRight + 0.1f, z0, z1, 0f, Palette.Shoulder);
             // Solid edge lines.

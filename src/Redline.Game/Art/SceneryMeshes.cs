@@ -25,7 +25,7 @@ public static class SceneryMeshes
         {
             float z0 = i * seg, z1 = z0 + seg;
             // Mown stripes alternate every segment: the eye reads the speed from them.
-            Color verge = i % 2 == 0 ? Palette.Grass : Palette.GrassDark;
+            Color verge = i % 2 == 0 ? Palette.Grass : Color.Lerp(Palette.Grass, Palette.GrassDark, 0.45f);
             b.Ground(-40f, VergeLeft, z0, z1, -0.02f, verge);
             b.Ground(VergeRight, 45f, z0, z1, -0.02f, verge);
         }
@@ -40,7 +40,10 @@ public static class SceneryMeshes
         for (int i = 0; i < fields; i++)
         {
             float z0 = i * field, z1 = z0 + field;
-            Color near = Color.Lerp(Palette.GrassDark, Palette.Grass, 0.3f + 0.4f * RoadMeshes.Hash(seed * 31 + i));
+            // The fields' green drifts slowly along the road: a random shade per field read as a
+            // checkerboard of tiles from above.
+            float drift = 0.5f + 0.12f * MathF.Sin(z0 / 700f * MathF.Tau + seed) + 0.06f * MathF.Sin(z0 / 260f * MathF.Tau + 2f * seed);
+            Color near = Color.Lerp(Palette.GrassDark, Palette.Grass, drift);
             Color far = Color.Lerp(Palette.GrassDark, Palette.MountainNear, 0.25f);
             b.Sweep(leftSection, z0, z1, below, near);
             b.Sweep(leftFar, z0, z1, below, far);

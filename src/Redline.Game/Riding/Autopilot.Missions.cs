@@ -10,12 +10,15 @@ namespace Redline.Game.Riding;
 /// fight: it rides up on a rival's left, so the rival is on its right where the button kicks,
 /// and lets a rival behind catch up. In the missions a fight can only spoil it burns nitro when a
 /// rival closes in; in the clean-ride mission it also never throws a blow, keeps a lane away from
-/// the rivals near it and saves its nitro for them.
+/// the rivals near it.
 /// </summary>
 public sealed partial class Autopilot
 {
+    private bool _kickTap;
     private const int KickMission = 4;
     private const int CleanMission = 9;
+    // Seconds of clear road before nitro is worth burning to outrun a rival.
+    private const float SafeAhead = 1.6f;
     // The right foot's side ray finds a rival beside the rider only; a metre of slack either way.
     private const float KickReachZ = 1.1f;
     private const float KickReachX = 4f;
@@ -29,8 +32,8 @@ public sealed partial class Autopilot
     private const float ThreatBehind = 14f;
     private const float ThreatSide = 4.5f;
     private const float ClearSide = 2.6f;
-    // The clean ride keeps this much nitro for the rivals.
-    private const float NitroReserve = 60f;
+    // The clean ride keeps a lane away from rivals unless the road is this much better there.
+    private const float RivalShy = 2f;
 
     /// <summary>
     /// The missions a fight can only spoil: a rival's kick ends the ride before the goal. The blows
@@ -49,38 +52,19 @@ public sealed partial class Autopilot
     /// <summary>In the clean-ride mission a blow of its own spoils the mission.</summary>
     private bool KeepsFromBlows => Career(CleanMission);
 
-    /// <summary>In the clean-ride mission the tank is for rivals, not for an open road.</summary>
-    private bool SavesNitro => Career(CleanMission) && _bike!.boost_amoutn < NitroReserve;
-
-    /// <summary>Moves the target lane for the mission: beside a rival to kick it, or away from rivals.</summary>
-    private void MissionTarget(Vector3 at, float speed)
+    /// <summary>Where the mission wants the bike, or NaN: in the kicks mission, on a rival's left.</summary>
+    private float MissionGoal(Vector3 at)
     {
-        if (Career(KickMission))
-        {
-            var prey = NearestRival(at, HuntBehind, HuntAhead, wheeledOnly: true);
-            if (prey == null) return;
-            // The waiting kind places itself beside the bike; a rival on its wheels is met on its left.
-            float x = prey.transform.position.X - HuntSide;
-            if (Score(x, at, speed, shoulder: IsShoulder(x)) > DangerTime) _target = x;
-        }
-        else if (Career(CleanMission))
-        {
-            if (!NearRival(_target, at)) return;
-            float best = float.MinValue;
-            for (int i = 0; i < Targets.Length; i++)
-            {
-                if (NearRival(Targets[i], at)) continue;
-                float score = Score(Targets[i], at, speed, shoulder: i >= Lanes);
-                if (score > best && score > DangerTime)
-                {
-                    best = score;
-                    _target = Targets[i];
-                }
-            }
-        }
+        if (!Career(KickMission)) return float.NaN;
+        var prey = NearestRival(at, HuntBehind, HuntAhead, wheeledOnly: true);
+        // The waiting kind places itself beside the bike; a rival on its wheels is met on its left.
+        return prey == null ? float.NaN : prey.transform.position.X - HuntSide;
     }
 
-    /// <summary>The mission's keys on top of the riding ones.</summary>
+    /// <summary>What the mission holds against a way, in seconds of clear road: in the clean ride, a rival near it.</summary>
+    private float MissionCost(float x, Vector3 at) => Career(CleanMission) && NearRival(x, at) ? RivalShy : 0f;
+
+    /// <summary>The mission's keys on top of the riding ones; <paramref name="danger"/> when the way ahead needs the brake.</summary>
     private void MissionKeys(Vector3 at, float kmh, float timeAhead, bool danger)
     {
         if (Career(KickMission))
@@ -89,12 +73,13 @@ public sealed partial class Autopilot
             // off before its own kick lands.
             var prey = NearestRival(at, HuntBehind, HuntAhead, wheeledOnly: true);
             if (prey != null && prey.transform.position.Z < at.Z - 3f && kmh > WaitPace) Hold(Key.S, true);
+            _kickTap = !_kickTap;
             if (_kickTap && RivalInReach(at)) Hold(Key.E, true);
         }
         else if (EvadesRivals)
         {
             // Nitro outruns a rival on its wheels and sends the waiting kind back behind.
-            if (!danger && timeAhead >= DangerTime && _bike!.boost_amoutn > 0f && RivalCloses(at)) Hold(Key.W, true);
+            if (!danger && timeAhead >= SafeAhead && _bike!.boost_amoutn > 0f && RivalCloses(at)) Hold(Key.W, true);
         }
     }
 

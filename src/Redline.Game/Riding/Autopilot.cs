@@ -1,36 +1,83 @@
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
+using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 using Redline.Game.Traffic;
 
 namespace Redline.Game.Riding;
 
 /// <summary>
-/// Rides the player's bike with the keys a player would press: it picks the lane with the most
-/// time before the next vehicle, steers there with Left and Right, brakes when every way is
-/// shut or the bike gets too fast to weave, burns nitro on an open road, stunts now and then,
-/// fires at a vehicle or a rival ahead and kicks a rival beside it. It outlives scene loads, so a retry
-/// rides on.
+/// Rides the player's bike with the keys a player would press. Every frame it tries each way it
+/// could go (a lane or a shoulder, at its cruising pace, at the traffic's pace or braking hard),
+/// plays the next seconds forward against where the traffic will be, and takes the way that stays
+/// clear longest, cheapest first: a free lane picked early, the brake when every way is shut. It
+/// burns nitro on an open road, stunts now and then, fires at a vehicle or a rival ahead, keeps a
+/// lane away from a rival that closes in and kicks one beside it. It outlives scene loads, so a
+/// retry rides on.
 /// </summary>
 public sealed partial class Autopilot : Behaviour
 {
-    // Where the bike may go: the four lanes, and the shoulders as a last way out.
-    private static readonly float[] Targets = { -3.25f, 0.75f, 4.75f, 8.75f, -5.9f, 10.8f };
+    // Where the bike may go: the four lanes, and the shoulders inside the barriers as a way out.
+    private static readonly float[] Targets = { -3.25f, 0.75f, 4.75f, 8.75f, -6.3f, 11.3f };
     private const int Lanes = 4;
-    private const float ShoulderPenalty = 1.2f;
+    // The paces it may ride at: its cruise (km/h below), just above the traffic, and the brake.
+    private const int Paces = 3;
+    private const float Cruise = 165f;
+    private const float TrafficPace = 108f;
     private const float BikeHalfWidth = 0.35f;
     private const float BikeHalfLength = 1.1f;
-    private const float SideMargin = 0.6f;
-    private const float Horizon = 6f;
-    private const float Hysteresis = 0.35f;
+    private const float SideMargin = 0.3f;
+    private const float SideDoubt = 0.12f;
+    private const float EndMargin = 1.2f;
+    private const float DepthCost = 0.2f;
+    // A rival kicks at a bike up to 2 m behind it and 1.3 m across; the first 0.6 s count.
+    private const float KickWatch = 0.6f;
+    private const float RivalKickReach = 2.2f;
+    private const float RivalKickSide = 1.6f;
+    private const float KickCost = 0.5f;
+    // The look ahead: seconds played forward, in steps of one frame; contacts checked every few.
+    private const float Horizon = 5f;
+    private const float Step = 1f / 30f;
+    private const int StepsPerCheck = 3;
+    private const int Checks = (int)(Horizon / Step) / StepsPerCheck;
+    private const float Behind = 40f;
+    private const float DriftFor = 1.5f;
+    private const float Ahead = 280f;
+    // Costs of a way, in seconds of clear road: crossing lanes, the shoulder, changing its mind,
+    // riding slower, a rival beside the lane.
+    private const float CrossCost = 0.12f;
+    private const float ShoulderCost = 0.9f;
+    private const float SwitchCost = 0.35f;
+    private const float SlowCost = 0.15f;
+    private const float WaitCost = 0.05f;
+    // In the top-speed sprint a lost second of nitro is a lost mission check: it slows only when it must.
+    private const float SprintSlowCost = 1.5f;
+    // Riding through a pick-up it needs is worth this much, and the bike collects it this close.
+    private const float PickupBonus = 0.6f;
+    private const float PickupReach = 0.9f;
+    private const float FullTank = 100f;
+    private const int LowAmmo = 6;
+    // A mission's place for the bike wins over a lane while it is clear for this long.
+    private const float GoalBonus = 1.5f;
+    private const float HoldLine = 0.7f;
+    private const float RivalCost = 0.8f;
+    private const float RivalReach = 2.6f;
+    // A riding rival weaves toward the bike: it gets a wider berth.
+    private const float RivalBerth = 0.5f;
+    private const float Barred = 100f;
+    private const float RivalBehind = 10f;
+    // The bike: km/h gained and lost a second, the sideways pace per unit of axis, the axis rate.
+    private const float SpeedUp = 20f;
+    private const float SlowDown = 40f;
+    private const float SidewaysPerSpeed = 0.5f;
     private const float AxisRate = 3f;
-    private const float DangerTime = 1.6f;
-    private const float TrafficPace = 140f;
-    private const float DriftLook = 1f;
-    private const float TopCruise = 200f;
-    private const float CruiseBack = 180f;
+    private const float KmhPerMs = 3.6f;
     private const float FireEvery = 2.5f;
+    private const float KickEvery = 0.7f;
+    private const float BlowReach = 2.5f;
+    private const float ComingUp = 12f;
+    private const float SwingOut = 0.2f;
     private const float StuntEvery = 14f;
     private const float StuntHold = 1.2f;
     private const int TopSpeedMission = 7;
@@ -45,20 +92,42 @@ public sealed partial class Autopilot : Behaviour
     private readonly bool[] _held = new bool[Driven.Length];
     private readonly List<GameObject> _found = new();
     private Obstacle[] _obstacles = new Obstacle[64];
+    // Where each obstacle will be at each check: x and z, obstacle by obstacle.
+    private float[] _futureX = new float[64 * Checks];
+    private float[] _futureZ = new float[64 * Checks];
     private int _count;
     private BikeControl? _bike;
     private Rigidbody? _body;
     private float _target = 0.75f;
-    private bool _capping;
+    private int _pace;
+    private float _clear;
+    private bool _waiting;
+    private bool _sprinting;
+    // Pick-ups ahead worth riding through: where they are.
+    private Vector3[] _pickups = new Vector3[4];
+    private int _pickupCount;
     private float _fireClock;
     private float _stuntClock;
     private float _stuntLeft;
-    private bool _kickTap;
+    private float _kickClock;
+    // Riding rivals near the bike this frame, and where each was last frame (they are moved by
+    // hand, so their bodies carry no speed).
+    private Vector3[] _rivals = new Vector3[8];
+    private Vector3[] _rivalPace = new Vector3[8];
+    private int _rivalCount;
+    // Where across the road things right beside the bike are: the bike never steers through them.
+    private float[] _beside = new float[8];
+    private int _besideCount;
+
+    private readonly GameObject?[] _tracked = new GameObject?[8];
+    private readonly Vector3[] _trackedAt = new Vector3[8];
 
     private struct Obstacle
     {
-        // X spans from where the vehicle is to where it is changing lanes to.
-        public float XMin, XMax, Z, HalfWidth, HalfLength, Speed;
+        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX;
+        // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
+        public bool Moving;
+        public float Aim, AimTarget, AimRate;
     }
 
     /// <summary>Puts an autopilot into the run; it rides whatever bike carries the tag "Player".</summary>
@@ -94,56 +163,34 @@ public sealed partial class Autopilot : Behaviour
     private void Drive(float dt)
     {
         Vector3 at = _bike!.transform.position;
-        float speed = MathF.Max(_body!.velocity.Z, 1f);
-        Gather(at);
-
-        // The best place to be: the most time before the next vehicle, not too far to go, never
-        // across something; staying put is always a choice.
-        float current = Score(_target, at, speed, shoulder: IsShoulder(_target));
-        float best = Score(at.X, at, speed, shoulder: false);
-        float bestTarget = at.X;
-        for (int i = 0; i < Targets.Length; i++)
-        {
-            float score = Score(Targets[i], at, speed, shoulder: i >= Lanes);
-            if (score > best)
-            {
-                best = score;
-                bestTarget = Targets[i];
-            }
-        }
-        if (best > current + Hysteresis || (current < DangerTime && best > current)) _target = bestTarget;
-        MissionTarget(at, speed);
-        float timeAhead = MathF.Max(current, best);
-
-        Steer(_target - at.X, speed, dt);
-
         float kmh = _bike.new_speed;
-        if (kmh > TopCruise) _capping = true;
-        else if (kmh < CruiseBack) _capping = false;
+        _sprinting = Career(TopSpeedMission) && _bike.km > SprintFrom && _bike.boost_amoutn > 0f;
+        Gather(at);
+        Foresee();
+        Choose(at, kmh);
+
         // The top-speed mission is met on nitro past its distance: it saves the tank for there, then
-        // sprints and brakes only at the last moment, as a lost second of nitro is a lost mission check.
-        bool topSpeed = Career(TopSpeedMission);
-        bool sprint = topSpeed && _bike.km > SprintFrom && _bike.boost_amoutn > 0f;
-        // Shut in, it brakes down toward the traffic's pace until a way opens.
-        // Right behind something in its own lane it brakes below the traffic's pace to drop back.
-        float brakeAt = sprint ? DangerTime * 0.5f : DangerTime;
-        bool closingIn = TimeInLane(at.X, at.Z, speed, behindToo: false) < brakeAt * 0.75f;
-        bool danger = (timeAhead < brakeAt && kmh > TrafficPace) || closingIn;
-        if (sprint) _capping = false;
+        // sprints and brakes only when a way is shut, as a lost second of nitro is a lost mission check.
+        bool sprint = _sprinting && _pace == 0;
         // Shooting cars down is the mission: it closes in on a car and keeps its pace while it has
         // rounds, as three hits take a while and passing the car wastes them.
         float huntGap = 0f;
         bool hunt = Career(ShootMission) && _bike.biker_.ammo_count > 0 && VehicleAhead(at, out huntGap);
-        Hold(Key.S, danger || _capping || (hunt && huntGap < HuntGap && kmh > HuntPace));
-        Hold(Key.W, !danger && !hunt && (sprint || (!topSpeed && !_capping && !SavesNitro && timeAhead >= Horizon && _bike.boost_amoutn > 30f && kmh < 180f)));
 
+        Steer(_waiting ? 0f : _target - at.X, dt);
+        float pace = PaceOf(_pace);
+        if (hunt && huntGap < HuntGap) pace = MathF.Min(pace, HuntPace);
+        Hold(Key.S, !sprint && kmh > pace + 1f);
+        Hold(Key.W, sprint);
+
+        bool open = _clear >= Horizon && _pace == 0 && MathF.Abs(_target - at.X) < 0.3f;
         _stuntClock += dt;
         if (_stuntLeft > 0f)
         {
             _stuntLeft -= dt;
             Hold(Key.Space, true);
         }
-        else if (_stuntClock > StuntEvery && timeAhead >= Horizon && !sprint)
+        else if (_stuntClock > StuntEvery && open && !sprint)
         {
             _stuntClock = 0f;
             _stuntLeft = StuntHold;
@@ -155,122 +202,359 @@ public sealed partial class Autopilot : Behaviour
             _fireClock = 0f;
             Hold(Key.F, true);
         }
-        // The kick button acts on a press: tap it every other frame while a rival rides beside.
-        _kickTap = !_kickTap;
-        if (_kickTap && RivalBeside(at) && !KeepsFromBlows) Hold(Key.E, true);
-        MissionKeys(at, kmh, timeAhead, danger);
+        // The kick button acts on a press, and a blow lands only once its clip has swung out: one
+        // tap, then the clip's time before the next. The button takes turns between a kick to the
+        // right and a punch to the left: while a rival is still coming up on the side the next
+        // turn does not hit, one tap spends that turn, so the blow that lands is ready for it.
+        _kickClock += dt;
+        if (_kickClock > KickEvery && !KeepsFromBlows)
+        {
+            bool kickNext = _bike.countkick == 0;
+            float reach = RivalNear(at, BlowReach), coming = RivalNear(at, ComingUp);
+            bool tap = reach != 0f || (coming != 0f && kickNext != coming > 0f);
+            if (tap)
+            {
+                _kickClock = 0f;
+                Hold(Key.E, true);
+            }
+        }
+        MissionKeys(at, kmh, _clear, danger: _pace != 0);
     }
 
-    private float Score(float x, Vector3 at, float speed, bool shoulder)
+    /// <summary>
+    /// The km/h a pace stands for: the cruise (no faster than the bike rides on its own, or all
+    /// the nitro gives in a sprint), the traffic's, the brake's floor.
+    /// </summary>
+    private float PaceOf(int pace) => pace switch
     {
-        float score = TimeInLane(x, at.Z, speed) - 0.12f * MathF.Abs(x - at.X) / 4f;
-        if (shoulder) score -= ShoulderPenalty;
-        if (PathBlocked(at, x, speed)) score -= 100f;
-        return score;
+        0 => _sprinting ? _bike!.max_speed : MathF.Min(Cruise, _bike!.norm_speed),
+        1 => MathF.Min(TrafficPace, _bike!.norm_speed),
+        _ => _bike!.min_speed,
+    };
+
+    /// <summary>
+    /// Tries every lane at every pace, now or after holding its line a moment (to let a vehicle
+    /// beside go by), and keeps the best: the longest time before a contact, less the costs of
+    /// getting there. Staying on its way costs nothing extra, so it does not dither.
+    /// </summary>
+    private void Choose(Vector3 at, float kmh)
+    {
+        float axis = Input.GetAxis(InputActions.Horizontal);
+        float best = float.NegativeInfinity;
+        float bestTarget = _target;
+        int bestPace = _pace;
+        bool bestWait = false;
+        float bestClear = 0f;
+        // The lanes and shoulders, and last the place a mission wants the bike, if it wants one.
+        float goal = MissionGoal(at);
+        for (int i = 0; i <= Targets.Length; i++)
+        {
+            bool isGoal = i == Targets.Length;
+            if (isGoal && float.IsNaN(goal)) break;
+            float x = isGoal ? goal : Targets[i];
+            float cost = CrossCost * MathF.Abs(x - at.X) / 4f + RivalNear(x, at) + MissionCost(x, at);
+            if (Across(x, at)) cost += Barred;
+            if (i >= Lanes && !isGoal) cost += ShoulderCost;
+            if (MathF.Abs(x - _target) > 0.3f) cost += SwitchCost;
+            if (isGoal) cost -= GoalBonus;
+            for (int pace = 0; pace < Paces; pace++)
+            {
+                for (int w = 0; w < 2; w++)
+                {
+                    bool wait = w == 1;
+                    float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked);
+                    float score = clear - kicked - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f);
+                    if (score > best)
+                    {
+                        best = score;
+                        bestTarget = x;
+                        bestPace = pace;
+                        bestWait = wait;
+                        bestClear = clear;
+                    }
+                }
+            }
+        }
+        _target = bestTarget;
+        _pace = bestPace;
+        _waiting = bestWait;
+        _clear = bestClear;
     }
 
-    private static bool IsShoulder(float x) => x < Targets[0] - 1f || x > Targets[Lanes - 1] + 1f;
+    /// <summary>
+    /// Plays the bike forward at <paramref name="pace"/> km/h, holding its line for
+    /// <paramref name="wait"/> seconds and then heading for <paramref name="x"/>, with the same keys
+    /// the steering would press, and returns the seconds before it would touch anything (the
+    /// horizon when nothing).
+    /// </summary>
+    private float Play(Vector3 at, float kmh, float axis, float x, float pace, float wait, out bool pickup, out float kicked)
+    {
+        float bx = at.X, bz = at.Z, v = kmh;
+        pickup = false;
+        kicked = 0f;
+        for (int c = 0; c < Checks; c++)
+        {
+            for (int s = 0; s < StepsPerCheck; s++)
+            {
+                float ms = v / KmhPerMs;
+                float goal = (c * StepsPerCheck + s) * Step < wait ? at.X : x;
+                int key = SteerKey(goal - bx, ms, axis, Step);
+                float raw = key;
+                if (raw != 0f && MathF.Sign(raw) != MathF.Sign(axis) && axis != 0f) axis = 0f;
+                axis = Mathf.MoveTowards(axis, raw, AxisRate * Step);
+                bx = Mathf.Clamp(bx + Step * ms * SidewaysPerSpeed * axis, -7.5f, 12f);
+                bz += Step * ms;
+                v = v < pace ? MathF.Min(pace, v + SpeedUp * Step) : MathF.Max(pace, v - SlowDown * Step);
+            }
+            float t = (c + 1) * StepsPerCheck * Step;
+            // A riding rival a little ahead and beside swings its kick: the way that leaves it
+            // soonest, dropping back or sliding off, is the better one.
+            if (t <= KickWatch)
+            {
+                for (int i = 0; i < _rivalCount; i++)
+                {
+                    float ahead = _rivals[i].Z + _rivalPace[i].Z * t - bz;
+                    if (ahead > 0f && ahead < RivalKickReach && MathF.Abs(_rivals[i].X + _rivalPace[i].X * t - bx) < RivalKickSide) kicked += KickCost;
+                }
+            }
+            for (int i = 0; i < _pickupCount; i++)
+                if (MathF.Abs(_pickups[i].X - bx) < PickupReach && MathF.Abs(_pickups[i].Z - bz) < v / KmhPerMs * Step * StepsPerCheck) pickup = true;
+            float side = BikeHalfWidth + SideMargin + SideDoubt * t;
+            int row = c;
+            for (int i = 0; i < _count; i++, row += Checks)
+            {
+                ref var o = ref _obstacles[i];
+                float inZ = o.HalfLength + BikeHalfLength + EndMargin - MathF.Abs(_futureZ[row] - bz);
+                float inX = o.HalfWidth + side - MathF.Abs(_futureX[row] - bx);
+                // Of two ways that touch as soon, the one that touches less deep is the way out.
+                if (inZ > 0f && inX > 0f) return t - Step * StepsPerCheck - DepthCost * MathF.Min(inZ, inX);
+            }
+        }
+        return Horizon;
+    }
 
-    /// <summary>Traffic, rivals and wrecks near the bike, as boxes on the road.</summary>
+    /// <summary>True when the way to <paramref name="x"/> runs through something right beside the bike.</summary>
+    private bool Across(float x, Vector3 at)
+    {
+        if (MathF.Abs(x - at.X) < 0.3f) return false;
+        for (int i = 0; i < _besideCount; i++)
+            if (MathF.Sign(x - at.X) == MathF.Sign(_beside[i] - at.X)) return true;
+        return false;
+    }
+
+    /// <summary>A rival beside the bike, or just behind it and coming up to fight: the bike holds its side.</summary>
+    private static bool Beside(Vector3 rival, Vector3 at)
+        => rival.Z - at.Z < 3f && rival.Z - at.Z > -RivalBehind && MathF.Abs(rival.X - at.X) < 2.5f;
+
+    private void AddBeside(float x)
+    {
+        if (_besideCount == _beside.Length) Array.Resize(ref _beside, _besideCount * 2);
+        _beside[_besideCount++] = x;
+    }
+
+    /// <summary>How much a rival about to fight beside a lane counts against it.</summary>
+    private float RivalNear(float x, Vector3 at)
+    {
+        float cost = 0f;
+        for (int i = 0; i < _rivalCount; i++)
+        {
+            Vector3 r = _rivals[i];
+            if (MathF.Abs(r.Z - at.Z) < 8f && MathF.Abs(r.X - x) < RivalReach) cost += RivalCost;
+        }
+        return cost;
+    }
+
+    /// <summary>Traffic, wrecks and rivals ahead as boxes on the road, and the riding rivals' places.</summary>
     private void Gather(Vector3 at)
     {
         _count = 0;
+        _rivalCount = 0;
+        _besideCount = 0;
         AddTagged(Vocabulary.Tags.Enemy, at);
-        AddTagged(Vocabulary.Tags.EnemyBike, at);
         AddTagged(Vocabulary.Tags.CarDestroy, at);
+        AddTagged(Vocabulary.Tags.EnemyBike, at);
+        _pickupCount = 0;
+        if (_bike!.boost_amoutn < FullTank) AddPickups(Vocabulary.Tags.Boost, at);
+        if (_bike.biker_.ammo_count < LowAmmo) AddPickups(Vocabulary.Tags.Ammo, at);
+    }
+
+    private void AddPickups(string tag, Vector3 at)
+    {
+        Runtime.FindGameObjectsWithTag(tag, _found);
+        foreach (var go in _found)
+        {
+            Vector3 p = go.transform.position;
+            if (p.Z < at.Z || p.Z > at.Z + Ahead) continue;
+            if (_pickupCount == _pickups.Length) Array.Resize(ref _pickups, _pickupCount * 2);
+            _pickups[_pickupCount++] = p;
+        }
     }
 
     private void AddTagged(string tag, Vector3 at)
     {
         Runtime.FindGameObjectsWithTag(tag, _found);
+        bool rivals = tag == Vocabulary.Tags.EnemyBike;
         foreach (var go in _found)
         {
             // A passing zone rides inside its vehicle; the vehicle itself is what can be hit.
             if (go.GetComponent<PassZone>() != null) continue;
             Vector3 p = go.transform.position;
-            if (p.Z < at.Z - 15f || p.Z > at.Z + 400f) continue;
-            if (_count == _obstacles.Length) Array.Resize(ref _obstacles, _count * 2);
-            var box = go.GetComponent<BoxCollider>();
-            Vector3 size = box != null && !box.isTrigger ? box.size : new Vector3(0.8f, 1f, 2f);
-            var rb = go.GetComponent<Rigidbody>();
-            var vehicle = go.GetComponent<Opponent_AI>();
-            float heading = vehicle != null && (vehicle.right_ || vehicle.left_) ? vehicle.des_x : p.X;
-            // A vehicle knocked sideways keeps sliding for a while.
-            float drift = rb != null && !rb.isKinematic ? p.X + rb.velocity.X * DriftLook : p.X;
-            _obstacles[_count++] = new Obstacle
+            if (p.Z < at.Z - Behind || p.Z > at.Z + Ahead) continue;
+            if (rivals)
             {
-                XMin = MathF.Min(MathF.Min(p.X, heading), drift), XMax = MathF.Max(MathF.Max(p.X, heading), drift), Z = p.Z + (box != null ? box.center.Z : 0f), HalfWidth = size.X * 0.5f, HalfLength = size.Z * 0.5f,
-                Speed = rb != null && !rb.isKinematic ? rb.velocity.Z : 0f,
-            };
-        }
-    }
-
-    private static bool Overlaps(in Obstacle o, float x)
-    {
-        float reach = o.HalfWidth + BikeHalfWidth + SideMargin;
-        return x > o.XMin - reach && x < o.XMax + reach;
-    }
-
-    /// <summary>Seconds before the bike would reach the next thing in line at <paramref name="x"/>, up to the horizon.</summary>
-    private float TimeInLane(float x, float z, float speed, bool behindToo = true)
-    {
-        float time = Horizon;
-        for (int i = 0; i < _count; i++)
-        {
-            ref var o = ref _obstacles[i];
-            if (!Overlaps(o, x)) continue;
-            float gap = o.Z - o.HalfLength - (z + BikeHalfLength);
-            float closing = speed - o.Speed;
-            float behind = -(o.HalfLength * 2f + BikeHalfLength * 2f);
-            if (gap < behind)
-            {
-                // Behind the bike: it matters only if it is catching up.
-                if (behindToo && closing < -0.5f) time = MathF.Min(time, (behind - gap) / -closing);
+                Vector3 pace = Track(go, p);
+                // A rival knocked off leaves its bike rolling to a stop: a thing to steer round.
+                if (!Riding(go))
+                {
+                    AddBox(go, p, pace, berth: 0f);
+                    continue;
+                }
+                if (_rivalCount == _rivals.Length)
+                {
+                    Array.Resize(ref _rivals, _rivalCount * 2);
+                    Array.Resize(ref _rivalPace, _rivalCount * 2);
+                }
+                _rivals[_rivalCount] = p;
+                _rivalPace[_rivalCount++] = pace;
+                // A rival beside the bike, or coming up to it, is fought and never crossed; one
+                // right behind is still steered clear of.
+                if (Beside(p, at)) AddBeside(p.X);
+                AddBox(go, p, pace, RivalBerth);
                 continue;
             }
-            if (gap < 0f) return -1f;
-            if (closing <= 0.5f) continue;
-            time = MathF.Min(time, gap / closing);
+            var rb = go.GetComponent<Rigidbody>();
+            AddBox(go, p, rb != null && !rb.isKinematic ? rb.velocity : Vector3.Zero, berth: 0f);
         }
-        return time;
     }
 
-    /// <summary>True when something stands in the way of sliding across from here to <paramref name="x"/>.</summary>
-    private bool PathBlocked(Vector3 at, float x, float speed)
+    private void AddBox(GameObject go, Vector3 p, Vector3 velocity, float berth)
     {
-        float lo = MathF.Min(at.X, x), hi = MathF.Max(at.X, x);
-        if (hi - lo < 0.3f) return false;
-        float slide = (hi - lo) / MathF.Max(speed * 0.5f, 1f) + 0.25f;
-        for (int i = 0; i < _count; i++)
+        if (_count == _obstacles.Length)
         {
-            ref var o = ref _obstacles[i];
-            float reach = o.HalfWidth + BikeHalfWidth + 0.2f;
-            if (o.XMax + reach < lo || o.XMin - reach > hi) continue;
-            // Over the slide the gap runs from its value now to its value at the end; any overlap
-            // with the bike's length on the way shuts the path.
-            float gap = o.Z - o.HalfLength - (at.Z + BikeHalfLength);
-            float gapThen = gap - (speed - o.Speed) * slide;
-            float behind = -(o.HalfLength * 2f + BikeHalfLength * 2f);
-            if (MathF.Min(gap, gapThen) < 2f && MathF.Max(gap, gapThen) > behind - 1f) return true;
+            Array.Resize(ref _obstacles, _count * 2);
+            Array.Resize(ref _futureX, _obstacles.Length * Checks);
+            Array.Resize(ref _futureZ, _obstacles.Length * Checks);
         }
-        return false;
+        var box = go.GetComponent<BoxCollider>();
+        Vector3 size = box != null && !box.isTrigger ? box.size : new Vector3(0.8f, 1f, 2f);
+        // A vehicle knocked askew covers more of the road across and less along it.
+        Vector3 forward = go.transform.forward;
+        float along = MathF.Abs(forward.Z), across = MathF.Min(1f, MathF.Abs(forward.X));
+        float halfWidth = size.X * 0.5f, halfLength = size.Z * 0.5f;
+        var o = new Obstacle
+        {
+            X = p.X,
+            Z = p.Z + (box != null ? box.center.Z : 0f),
+            HalfWidth = halfWidth * along + halfLength * across + berth,
+            HalfLength = halfLength * along + halfWidth * across,
+            SpeedZ = velocity.Z,
+            // A vehicle knocked sideways keeps sliding for a while.
+            DriftX = velocity.X,
+        };
+        Vector3 at = _bike!.transform.position;
+        if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin + 0.3f)
+        {
+            // Already alongside: the bike never steers across it, and still plays out its drift.
+            AddBeside(o.X);
+        }
+        var vehicle = go.GetComponent<Opponent_AI>();
+        if (vehicle != null && !vehicle.dest_ && (vehicle.right_ || vehicle.left_)) LaneChangeOf(vehicle, ref o);
+        _obstacles[_count++] = o;
+    }
+
+    /// <summary>A rival's speed from where it was last frame; a rival seen for the first time rides with the bike.</summary>
+    private Vector3 Track(GameObject rival, Vector3 p)
+    {
+        float dt = Time.deltaTime;
+        int free = -1;
+        for (int i = 0; i < _tracked.Length; i++)
+        {
+            var t = _tracked[i];
+            if (t == rival)
+            {
+                Vector3 was = _trackedAt[i];
+                _trackedAt[i] = p;
+                Vector3 v = (p - was) / dt;
+                // A jump is a rival put back on the road, not a speed.
+                return v.Length() < 100f ? v : _body!.velocity;
+            }
+            if (free < 0 && (t == null || t.IsDestroyed || !t.activeInHierarchy)) free = i;
+        }
+        if (free >= 0)
+        {
+            _tracked[free] = rival;
+            _trackedAt[free] = p;
+        }
+        return _body!.velocity;
     }
 
     /// <summary>
-    /// Left and Right as a player taps them: the largest lean from which letting go still stops
-    /// the bike on the target, since the axis falls back at a fixed rate.
+    /// Where a lane-changing vehicle is heading: its aim eases toward a lane and the vehicle eases
+    /// after its aim, each by the frame time (the aim every other frame when it moves right).
     /// </summary>
-    private void Steer(float dx, float speed, float dt)
+    private static void LaneChangeOf(Opponent_AI vehicle, ref Obstacle o)
     {
-        float axis = Input.GetAxis(InputActions.Horizontal);
-        float perAxis = speed * 0.5f;
+        o.Moving = true;
+        o.Aim = vehicle.des_x;
+        o.AimRate = 1f;
+        if (vehicle.right_)
+        {
+            if (vehicle.cur_x < -0.75f) o.AimTarget = 0.75f;
+            else
+            {
+                o.AimTarget = 4.75f;
+                o.AimRate = 0.5f;
+            }
+        }
+        else o.AimTarget = vehicle.cur_x > 0.75f ? 4f : -3.25f;
+    }
+
+    /// <summary>Where every obstacle will be at each check of the look ahead.</summary>
+    private void Foresee()
+    {
+        float h = Step * StepsPerCheck;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var o = ref _obstacles[i];
+            float x = o.X, aim = o.Aim;
+            int row = i * Checks;
+            for (int c = 0; c < Checks; c++)
+            {
+                float t = (c + 1) * h;
+                if (o.Moving)
+                {
+                    aim += (o.AimTarget - aim) * MathF.Min(1f, o.AimRate * h);
+                    x += (aim - x) * MathF.Min(1f, h);
+                }
+                _futureX[row + c] = x + o.DriftX * MathF.Min(t, DriftFor);
+                _futureZ[row + c] = o.Z + o.SpeedZ * t;
+            }
+        }
+    }
+
+    /// <summary>Left and Right as the steering presses them this frame.</summary>
+    private void Steer(float dx, float dt)
+    {
+        int key = SteerKey(dx, _body!.velocity.Z, Input.GetAxis(InputActions.Horizontal), dt);
+        if (key > 0) Hold(Key.Right, true);
+        else if (key < 0) Hold(Key.Left, true);
+    }
+
+    /// <summary>
+    /// Left (−1), Right (+1) or neither, as a player taps them: the largest lean from which
+    /// letting go still stops the bike on the target, since the axis falls back at a fixed rate.
+    /// </summary>
+    private static int SteerKey(float dx, float speed, float axis, float dt)
+    {
+        float perAxis = MathF.Max(speed, 1f) * SidewaysPerSpeed;
         // Two frames of travel go by before a released key starts to tell, and the fall is planned
         // a little slower than it is, so the bike stops short rather than past the target.
         float left = MathF.Abs(dx) - perAxis * (MathF.Abs(axis) + 0.1f) * dt * 2f;
         float want = MathF.Abs(dx) < 0.15f ? 0f
             : MathF.Sign(dx) * MathF.Min(1f, MathF.Sqrt(2f * AxisRate * 0.8f * MathF.Max(left, 0f) / perAxis));
-        if (want > 0.02f && axis < want) Hold(Key.Right, true);
-        else if (want < -0.02f && axis > want) Hold(Key.Left, true);
+        if (want > 0.02f && axis < want) return 1;
+        if (want < -0.02f && axis > want) return -1;
+        return 0;
     }
 
     /// <summary>
@@ -296,20 +580,24 @@ public sealed partial class Autopilot : Behaviour
         {
             ref var o = ref _obstacles[i];
             float gap = o.Z - at.Z;
-            if (Overlaps(o, at.X) && gap > 25f && gap < 120f) return true;
+            if (MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin && gap > 25f && gap < 120f) return true;
         }
         return false;
     }
 
-    private bool RivalBeside(Vector3 at)
+    /// <summary>
+    /// The side (+1 right, −1 left) of a riding rival that will be within <paramref name="reach"/>
+    /// metres along the road when a blow swings out, and a lane across, or 0 when none will.
+    /// </summary>
+    private float RivalNear(Vector3 at, float reach)
     {
-        Runtime.FindGameObjectsWithTag(Vocabulary.Tags.EnemyBike, _found);
-        foreach (var go in _found)
+        for (int i = 0; i < _rivalCount; i++)
         {
-            Vector3 p = go.transform.position;
-            if (Riding(go) && MathF.Abs(p.X - at.X) < 3f && MathF.Abs(p.Z - at.Z) < 2.5f) return true;
+            Vector3 p = _rivals[i];
+            float dz = p.Z - at.Z + (_rivalPace[i].Z - _body!.velocity.Z) * SwingOut;
+            if (MathF.Abs(p.X - at.X) < 3f && MathF.Abs(dz) < reach) return p.X >= at.X ? 1f : -1f;
         }
-        return false;
+        return 0f;
     }
 
     private bool Career(int mission)

@@ -26,6 +26,24 @@ public partial class BikeControl
         Crash(hitByEnemy: false, struck);
     }
 
+    // The rider leans out past the bike's sides, which the bike's own collider does not cover: a
+    // barrier his upper body reaches crashes him as the bike's touch would, before he sinks into it.
+    private const float SeatHeight = 0.6f;
+    private const float HelmetRadius = 0.16f;
+    private Transform? _head;
+
+    private void RiderReach()
+    {
+        if (game_over || resume_gameover) return;
+        _head ??= rg_doll.GetComponent<Ragdoll>()?.sourceHead;
+        if (_head == null) return;
+        Vector3 seat = transform.position + new Vector3(0f, SeatHeight, 0f);
+        Vector3 reach = _head.position - seat;
+        float length = reach.Length() + HelmetRadius;
+        if (!Physics.Raycast(seat, reach, out var hit, length) || !hit.collider.CompareTag(Vocabulary.Tags.SideHurdle)) return;
+        Crash(hitByEnemy: false, struck: MathF.Sign(reach.X));
+    }
+
     protected override void OnCollisionStay(Collision collision)
     {
         if (!collision.gameObject.CompareTag(Vocabulary.Tags.Hurdle) || game_over) return;

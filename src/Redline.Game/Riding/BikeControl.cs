@@ -172,7 +172,12 @@ public partial class BikeControl : Behaviour
 
     protected override void FixedUpdate() => HoldUpright();
 
-    protected override void LateUpdate() => HoldUpright();
+    protected override void LateUpdate()
+    {
+        HoldUpright();
+        // After the pose and the IK, before the frame is drawn.
+        RiderReach();
+    }
 
     // The body never pitches, yaws or rolls while it is ridden (the lean lives on biker_angle); a wrecked bike goes with its wreck.
     private void HoldUpright()

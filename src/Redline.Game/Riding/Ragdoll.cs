@@ -24,6 +24,8 @@ public class Ragdoll : Behaviour
     public Rigidbody[] parts = Array.Empty<Rigidbody>();
     /// <summary>For each part, the riding figure's bone it takes its pose from.</summary>
     public Transform[] sourceBones = Array.Empty<Transform>();
+    /// <summary>The riding figure's head: how far the rider leans out over the bike's side.</summary>
+    public Transform? sourceHead;
     /// <summary>For each part, where it sits in its bone's space.</summary>
     public Vector3[] offsets = Array.Empty<Vector3>();
     /// <summary>Pieces of kit hung on the parts that copy the turn of a figure's bone (the spine on the pelvis, the hands on the forearms).</summary>

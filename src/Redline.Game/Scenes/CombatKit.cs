@@ -54,9 +54,16 @@ public static class CombatKit
         var homing = bullet.AddComponent<HomingBullet>();
         homing.speed = BulletSpeed;
         homing.lifetime = BulletLife;
-        var tracer = bullet.CreateChild("Tracer").AddComponent<MeshRenderer>();
+        var streak = bullet.CreateChild("Tracer");
+        var tracer = streak.AddComponent<MeshRenderer>();
         tracer.mesh = GunMeshes.Tracer();
         tracer.material = new Material("Tracer") { unlit = true, fog = false };
+        var glow = streak.CreateChild("Glow").AddComponent<MeshRenderer>();
+        glow.mesh = GunMeshes.TracerGlow();
+        glow.material = new Material("TracerGlow") { unlit = true, fog = false, transparent = true, color = new Color(1f, 1f, 1f, 0.45f) };
+        streak.AddComponent<TracerStreak>();
+        // Out of the muzzle the streak has no length yet: it grows as the bullet flies.
+        streak.transform.localScale = new Vector3(1f, 1f, 0.02f);
 
         var impact = holder.CreateChild("Impact");
         var emitter = impact.AddComponent<ParticleEmitter>();

@@ -168,8 +168,9 @@ public static class GamePlayScene
         var sky = mountains.CreateChild("Clouds");
         var box = sky.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.center = new Vector3(0f, 620f, 2600f);
-        box.size = new Vector3(9000f, 260f, 7000f);
+        // Low and far enough that the chase camera, looking down the road, sees them over the mountains.
+        box.center = new Vector3(0f, 240f, 2400f);
+        box.size = new Vector3(9000f, 120f, 5600f);
         var emitter = sky.AddComponent<ParticleEmitter>();
         emitter.worldSpace = false;
         emitter.maxParticles = 4000;
@@ -177,8 +178,8 @@ public static class GamePlayScene
         var clouds = sky.AddComponent<Clouds>();
         // Puffs sized for a sky a few kilometres deep, so none hangs down to the road.
         clouds.density = 0.5f;
-        clouds.minSize = 220f;
-        clouds.maxSize = 480f;
+        clouds.minSize = 200f;
+        clouds.maxSize = 440f;
     }
 
     private static (GameObject, BikeControl) BuildBike(Runtime runtime, int index, GameControl control, Hud hud, SoundBank sounds,
@@ -207,6 +208,8 @@ public static class GamePlayScene
             wheel.gameObject.AddComponent<wheelspin>().wheelTransform = model;
         }
         bc.nos_ = new[] { parts.NosLeft, parts.NosRight };
+        parts.NosLeft.AddComponent<NitroFlame>();
+        parts.NosRight.AddComponent<NitroFlame>().phase = 2f;
         bc.anim = bikeAnimator;
         bc.anim_biker = riderAnimator;
         bc.cur_body_hide = rider;
@@ -236,8 +239,11 @@ public static class GamePlayScene
         bc.right_Foot = parts.FootRight;
         bc.left_Foot = parts.FootLeft;
         hud.Wire(bc);
+        var brake = bike.AddComponent<BrakeLight>();
+        brake.bike = bc;
+        brake.lamp = parts.BrakeLight;
 
-        ScenePieces.Shadow(bike);
+        ScenePieces.Shadow(bike, parts.WheelFrontModel, parts.WheelBackModel);
         return (bike, bc);
     }
 

@@ -42,6 +42,8 @@ internal static class UiKit
         rt.anchorMin = rt.anchorMax = rt.pivot = anchor;
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
+        // Straight on a canvas, a corner or an edge is the window's, however wide the window.
+        rt.anchorToWindow = parent.GetComponent<Canvas>() != null;
         return go;
     }
 
@@ -53,6 +55,7 @@ internal static class UiKit
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
         rt.sizeDelta = Vector2.Zero;
+        rt.anchorToWindow = parent.GetComponent<Canvas>() != null;
         return go;
     }
 

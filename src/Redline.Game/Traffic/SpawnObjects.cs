@@ -106,9 +106,10 @@ public class SpawnObjects : RoadSpawner
     {
         var pool = Pool(vehicle);
         if (!pool.readyToDeploy) return;
+        Vector3 p = transform.position;
+        if (!SpawnRoom.Free(vehicle, spawn_pos[lane], p.Z, cars)) return;
         pool.readyToDeploy = false;
         vehicle.SetActive(true);
-        Vector3 p = transform.position;
         vehicle.transform.position = new Vector3(spawn_pos[lane], p.Y, p.Z);
         vehicle.SendMessage(Vocabulary.Messages.ResetObject, _laneArgs[lane]);
     }

@@ -95,6 +95,8 @@ public class BikeAnimationsTests
                 break;
             case 4:
                 Assert.True(rig["Hand.L"].position.Y > rig["Head"].position.Y, $"the free hand waves above the head: {rig.RiderLocal("Hand.L")} {rig.RiderLocal("Head")} {rig.RiderLocal("Hand.R")}");
+                // Seen from behind, the right leg swung out sideways tells it from the wheelie's high hands.
+                Assert.True(rig.RiderLocal("Foot.R").X > 0.6f, $"the right leg out to the side: {rig.RiderLocal("Foot.R")}");
                 break;
         }
         // The clip alone keeps the hands on the grips, except the waving one.

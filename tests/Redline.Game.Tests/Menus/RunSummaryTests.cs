@@ -43,8 +43,8 @@ public class RunSummaryTests : RideSceneTest
         Assert.True(speeds.Length < summary.bars.Length); // 45 s of riding: the columns are drawn between the stretches
         float Height(int b) => summary.bars[b].GetComponent<RectTransform>()!.sizeDelta.Y;
         float Expected(float speed) => MathF.Max(2f, speed / ledger.TopSpeed * summary.chart_height);
-        Assert.Equal(Expected(speeds[0]), Height(0), 2);
-        Assert.Equal(Expected(speeds[^1]), Height(summary.bars.Length - 1), 2);
+        Assert.Equal(Expected(speeds[0]), Height(0), 0.01f);
+        Assert.Equal(Expected(speeds[^1]), Height(summary.bars.Length - 1), 0.01f);
         for (int b = 0; b < summary.bars.Length; b++)
             Assert.InRange(Height(b), Expected(speeds.Min()) - 0.01f, Math.Min(Expected(speeds.Max()), summary.chart_height) + 0.01f);
     }

@@ -6,6 +6,7 @@ using Redline.Game.Scenes;
 using Redline.Game.Traffic;
 
 using Redline.Game.Tests.Scenes;
+using Redline.Tests;
 
 namespace Redline.Game.Tests.Rivals;
 
@@ -359,6 +360,25 @@ public sealed class RivalSceneTests : RideSceneTest
         rival.ai_timer = 0f;
         _control.en_ = Vocabulary.NoAttacker;
         return rival;
+    }
+
+    [Fact]
+    public void Rivals_riding_alongside_allocate_nothing_a_frame()
+    {
+        WaitingRival().ai_timer = float.MaxValue;
+        var right = BringIn(0, 4f, -3f);
+        var left = BringIn(1, -4f, -5f);
+        // Riding with the player, not fighting it: a blow, a shot or a crash is an event, not a frame of riding.
+        right.ai_timer = left.ai_timer = float.MaxValue;
+        Step(90);
+        long bytes = SteadyState.AllocatedBytes(() => Step(120), runs: 3);
+        Assert.InRange(bytes / 120f, 0f, 4f);
+        foreach (var rival in new[] { right, left })
+        {
+            Assert.False(rival.game_over);
+            Assert.InRange(rival.transform.position.Z - _bike.transform.position.Z, -2.5f, 2.5f);
+        }
+        Assert.False(_bike.game_over);
     }
 
     [Theory]

@@ -74,6 +74,33 @@ public sealed class GamePlayCrashTests : RideSceneTest
         Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
     }
 
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Left)]
+    public void Steering_hard_into_a_barrier_the_rider_crashes_on_touching_it_not_leaning_into_it(Key side)
+    {
+        _runtime.Input.SetKey(side, true);
+        var bones = Doll.sourceBones;
+        float deepest = float.NegativeInfinity;
+        for (int i = 0; i < 90 && !_bike.game_over; i++)
+        {
+            Step(1);
+            if (_bike.game_over) break;
+            // Every bone of the riding figure as drawn this frame, and the helmet round the head.
+            foreach (var bone in bones) deepest = MathF.Max(deepest, Into(bone.position.X, side));
+            deepest = MathF.Max(deepest, Into(Doll.sourceHead!.position.X, side) + 0.12f);
+        }
+        Assert.True(_bike.game_over, "the bike never reached the barrier");
+        Assert.True(deepest < 0.02f, $"the rider reached {deepest:F2} m into the barrier before the crash");
+        // The figure thrown off starts clear of it too.
+        Step(1);
+        foreach (var part in Doll.parts) Assert.True(Into(part.transform.position.X, side) < 0f, $"{part.name} starts inside the barrier");
+    }
+
+    // How far a point at world x is past the face of the barrier on that side.
+    private static float Into(float x, Key side)
+        => side == Key.Right ? x - RoadMeshes.BarrierInnerRight : RoadMeshes.BarrierInnerLeft - x;
+
     [Fact]
     public void A_revival_stands_the_wrecked_bike_up_where_it_stopped_and_it_rides_on()
     {

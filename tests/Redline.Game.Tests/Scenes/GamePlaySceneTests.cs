@@ -188,7 +188,7 @@ public sealed class GamePlaySceneTests : RideSceneTest
         _runtime.Input.SetKey(Key.Left, true);
         Seconds(0.6f);
         Assert.Equal(-MathF.Sign(lean), MathF.Sign(Wrap(_bike.biker_angle.transform.localEulerAngles.Z)));
-        // The clamp holds the bike at the road's edge, where the barrier crashes it.
+        // The bike crashes at the road's edge: as the leaning rider, or the bike itself, touches the barrier.
         float crashedAt = float.NaN;
         for (int f = 0; f < 42 && !_bike.game_over; f++)
         {
@@ -196,7 +196,7 @@ public sealed class GamePlaySceneTests : RideSceneTest
             Step(1);
         }
         Assert.True(_bike.game_over);
-        Assert.InRange(crashedAt, -7.5f, -7.3f);
+        Assert.InRange(crashedAt, -7.5f, -6.2f);
         Assert.True(_bike.rg_doll.activeInHierarchy);
     }
 

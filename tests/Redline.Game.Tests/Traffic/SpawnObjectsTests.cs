@@ -58,6 +58,8 @@ public class SpawnObjectsTests
                 Assert.True(car.gameObject.activeSelf);
                 Assert.False(car.GetComponent<DestroyPoint>()!.readyToDeploy);
             }
+            // The spawner rides on ahead of the vehicles it has just placed, as it does at 130 km/h.
+            spawner.transform.position += new Vector3(0f, 0f, 20f);
         }
         // Eight passes start in lanes that wrap round the end at least once.
         Assert.Contains(firstLanes, k => k >= 2);
@@ -186,5 +188,42 @@ public class SpawnObjectsTests
         Assert.Equal(z, spawner.transform.position.Z);
         Assert.All(cars, c => Assert.Empty(c.Resets));
         Assert.Equal(150f, spawner.sp, 1);
+    }
+
+    /// <summary>
+    /// A vehicle starts from rest where the spawner places it. A pass that would put it on one in
+    /// play, a few metres behind one, or in front of one coming up too fast to miss it, leaves
+    /// that lane empty: riding along at the traffic's pace would otherwise stack every pass's
+    /// vehicles on the last ones. Stand-ins are 5 m long, so 8 m between centres is bumper room.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, false, false)]   // on the spawn point
+    [InlineData(0f, 6f, 0f, false, false)]   // just ahead of it
+    [InlineData(0f, 10f, 0f, false, true)]   // ahead with room to spare
+    [InlineData(0f, -20f, 0f, false, true)]  // behind and standing
+    [InlineData(0f, -20f, 100f, false, false)] // behind at 100 km/h: it would close 96 m on the new one
+    [InlineData(0f, -120f, 100f, false, true)] // far enough behind to be clear of it
+    [InlineData(4f, 0f, 0f, false, true)]    // a lane over
+    [InlineData(0f, 0f, 0f, true, true)]     // parked: not in play
+    public void A_pass_leaves_a_lane_empty_when_a_vehicle_there_would_be_run_into(float dx, float dz, float kmh, bool parked, bool placed)
+    {
+        var (f, spawner, cars, _) = Spawner();
+        using var _ = f;
+        f.Seconds(0.5f);
+        spawner.spawn_pos = new[] { 0.75f };
+        var other = cars[5];
+        other.GetComponent<DestroyPoint>()!.readyToDeploy = parked;
+        other.gameObject.SetActive(!parked);
+        other.transform.position = new Vector3(0.75f + dx, 96.02f, spawner.transform.position.Z + dz);
+        var body = other.gameObject.AddComponent<Engine.Physics.Rigidbody>();
+        body.useGravity = false;
+        body.velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        spawner.sp = 100f;
+        spawner.sapwn_obj();
+        Assert.Equal(placed, cars[0].Resets.Count == 1);
+        Assert.Equal(placed, cars[0].gameObject.activeSelf);
+        Assert.Equal(!placed, cars[0].GetComponent<DestroyPoint>()!.readyToDeploy);
+        // The turn is lost either way: the next pass takes the next entry.
+        Assert.Equal(0, spawner.index);
     }
 }

@@ -107,9 +107,29 @@ public static partial class BikeMeshes
             }
         }
         // Tail light and indicators.
-        b.Box(Placement.Sized(new Vector3(0f, look.Fairing == FairingStyle.Chopper ? 0.66f : 0.9f, look.Fairing == FairingStyle.Chopper ? -0.34f : -0.29f), new Vector3(0.12f, 0.04f, 0.03f)), Palette.TailLight);
+        b.Box(Placement.Sized(TailLight(look), new Vector3(0.12f, 0.04f, 0.03f)), Palette.TailLight);
         for (int s = -1; s <= 1; s += 2)
             b.Box(Placement.Sized(new Vector3(0.12f * s, 0.78f, -0.22f), new Vector3(0.05f, 0.03f, 0.03f)), Palette.Indicator);
         return b.ToMesh("Headlight");
+    }
+
+    /// <summary>The centre of the tail light, in BikeBody space.</summary>
+    public static Vector3 TailLight(BikeLook look)
+        => look.Fairing == FairingStyle.Chopper ? new Vector3(0f, 0.66f, -0.34f) : new Vector3(0f, 0.9f, -0.29f);
+
+    /// <summary>The lit brake light over the tail light: a bright lens and a soft glow behind it, around the origin.</summary>
+    public static Mesh BrakeLight()
+    {
+        var b = new MeshBuilder(24);
+        b.Box(Placement.Sized(new Vector3(0f, 0f, -0.005f), new Vector3(0.15f, 0.06f, 0.035f)), Palette.BrakeLight);
+        return b.ToMesh("BrakeLight");
+    }
+
+    /// <summary>The brake light's glow: a flat halo facing backward, a little behind the lens.</summary>
+    public static Mesh BrakeGlow()
+    {
+        var b = new MeshBuilder(8);
+        b.Box(Placement.Sized(new Vector3(0f, 0f, -0.03f), new Vector3(0.26f, 0.11f, 0.005f)), Palette.BrakeGlow);
+        return b.ToMesh("BrakeGlow");
     }
 }

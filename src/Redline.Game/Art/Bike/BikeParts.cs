@@ -7,7 +7,8 @@ namespace Redline.Game.Art;
 /// <summary>
 /// The pieces of a built bike that the scenes wire: the root (rigid body, collider, engine sound),
 /// the lean pivot "biker_angle", the animated "BikeBody" and "Rider", the wheel colliders and the
-/// wheel meshes they spin, the two nitro flames, the speed and distance texts, and the rider's feet.
+/// wheel meshes they spin, the two nitro flames, the speed and distance texts, the rider's feet
+/// and the brake light.
 /// </summary>
 public sealed record BikeParts(
     GameObject Root,
@@ -23,4 +24,5 @@ public sealed record BikeParts(
     TextMesh SpeedText,
     TextMesh DistanceText,
     GameObject FootLeft,
-    GameObject FootRight);
+    GameObject FootRight,
+    GameObject BrakeLight);

@@ -73,13 +73,18 @@ public static class BikeRig
         var nosLeft = AddNitro(bikeBody, "NosLeft", leftTip, flameMesh, flameMaterial);
         var nosRight = AddNitro(bikeBody, "NosRight", rightTip, flameMesh, flameMaterial);
 
+        // Lit over the tail light while the brake is held; the riding scene switches it.
+        var brakeLight = MeshObjects.Child(bikeBody, "BrakeLight", BikeMeshes.BrakeLight(), lights, BikeMeshes.TailLight(look));
+        MeshObjects.Child(brakeLight, "Glow", BikeMeshes.BrakeGlow(), new Material("BrakeGlow") { unlit = true, transparent = true }, Vector3.Zero);
+        brakeLight.SetActive(false);
+
         var rider = RiderRig.Build(runtime, look.Rider, bikeBody.transform, RiderLocal, paint);
 
         var speedText = AddText(root, "km_h", SpeedTextLocal, 0.2f, Palette.LampGlow);
         var distanceText = AddText(root, "km_", DistanceTextLocal, 0.14f, Color.White);
         return new BikeParts(root, angle, bikeBody, rider, wheelFront, wheelBack,
             wheelFrontModel.transform, wheelBackModel.transform, nosLeft, nosRight, speedText, distanceText,
-            RiderRig.Bone(rider.transform, "Foot.L").gameObject, RiderRig.Bone(rider.transform, "Foot.R").gameObject);
+            RiderRig.Bone(rider.transform, "Foot.L").gameObject, RiderRig.Bone(rider.transform, "Foot.R").gameObject, brakeLight);
     }
 
     private static WheelCollider AddWheelCollider(GameObject root, string name, Vector3 local)
@@ -110,12 +115,16 @@ public static class BikeRig
         return nos;
     }
 
-    /// <summary>The flame: a blue outer cone around a white-hot core, tip along +z.</summary>
+    /// <summary>
+    /// The flame: a blue outer cone around a white-hot core, tip along +z, and a soft glow round the
+    /// outlet that a chase camera sees even when the cone points straight at it.
+    /// </summary>
     public static Mesh FlameMesh()
     {
-        var b = new MeshBuilder(40);
-        b.Cone(Placement.At(new Vector3(0f, 0f, 0.28f), new Vector3(90f, 0f, 0f), new Vector3(0.13f, 0.56f, 0.13f)), 8, Palette.FlameOuter, Palette.FlameCore);
-        b.Cone(Placement.At(new Vector3(0f, 0f, 0.17f), new Vector3(90f, 0f, 0f), new Vector3(0.07f, 0.34f, 0.07f)), 6, Palette.FlameCore, Palette.FlameCore);
+        var b = new MeshBuilder(64);
+        b.Cone(Placement.At(new Vector3(0f, 0f, 0.4f), new Vector3(90f, 0f, 0f), new Vector3(0.16f, 0.8f, 0.16f)), 8, Palette.FlameOuter, Palette.FlameCore);
+        b.Cone(Placement.At(new Vector3(0f, 0f, 0.22f), new Vector3(90f, 0f, 0f), new Vector3(0.08f, 0.44f, 0.08f)), 6, Palette.FlameCore, Palette.FlameCore);
+        b.Box(Placement.Sized(new Vector3(0f, 0f, 0.02f), new Vector3(0.42f, 0.42f, 0.005f)), Palette.FlameOuter.WithAlpha(0.35f));
         return b.ToMesh("NitroFlame");
     }
 

@@ -137,6 +137,7 @@ public static class RagdollBuilder
         ragdoll.restMass = MainMass;
         ragdoll.parts = bodies;
         ragdoll.sourceBones = sources;
+        ragdoll.sourceHead = riderBones["Head"];
         ragdoll.offsets = offsets;
         ragdoll.followers = followers.ToArray();
         ragdoll.followerSources = followerSources.ToArray();

@@ -89,17 +89,23 @@ internal static class RiderClips
         return Stunt("Standing", 1.2f, stand, proud);
     }
 
-    /// <summary>Stunt 4: sitting up with the left hand high in the air, waving, the right hand on the throttle.</summary>
+    /// <summary>
+    /// Stunt 4: both wheels down, the rider sits up, swings the right leg off its peg and out to the
+    /// side and waves with the left hand, the right on the throttle. From behind the leg out reads
+    /// at once, where a raised hand alone looked like the wheelie's hands high on the bars.
+    /// </summary>
     public static AnimationClip OneHand()
     {
         var wave = RiderPose.Riding();
         wave.Spine = new(16f, 0f, 4f);
-        wave.Chest = new(8f, -8f, 0f);
+        wave.Chest = new(6f, -8f, 0f);
         wave.Neck = new(0f, 0f, 0f);
         wave.Head = new(-4f, -14f, 0f);
-        wave.HandLeft = new(-0.5f, 1.1f, 0.12f);
+        wave.HandLeft = new(-0.62f, 0.95f, 0.05f);
+        wave.FootRight = new(0.95f, 0.3f, -0.05f);
         var other = wave.Copy();
-        other.HandLeft = new(-0.3f, 1.16f, 0.2f);
+        other.HandLeft = new(-0.42f, 1.08f, 0.15f);
+        other.FootRight = new(0.92f, 0.4f, -0.1f);
         var clip = new AnimationClip("OneHand", 1.2f);
         RiderPose.Riding().Key(clip, 0f);
         wave.Key(clip, 0.3f);

@@ -46,13 +46,25 @@ public static class GunMeshes
         b.Box(Placement.Sized(new Vector3(0f, -0.018f, 0.18f), new Vector3(0.008f, 0.012f, 0.01f)).In(place), Palette.Chrome);
     }
 
-    /// <summary>A streak of light 1.6 m long trailing the bullet (the bullet faces +z, the streak runs back along −z).</summary>
+    /// <summary>
+    /// A streak of light 2.4 m long trailing the bullet, about the way a bullet flies in a frame
+    /// (the bullet faces +z, the streak runs back along −z), white-hot at the head.
+    /// </summary>
     public static Mesh Tracer()
     {
         var b = new MeshBuilder(40);
-        b.Cone(Placement.At(new Vector3(0f, 0f, -0.8f), new Vector3(-90f, 0f, 0f), new Vector3(0.07f, 1.6f, 0.07f)), 6, Palette.LampGlow, Palette.Headlight);
-        b.Sphere(Placement.Sized(Vector3.Zero, new Vector3(0.09f, 0.09f, 0.14f)), 6, 4, Palette.Headlight);
+        b.Cone(Placement.At(new Vector3(0f, 0f, -1.2f), new Vector3(-90f, 0f, 0f), new Vector3(0.06f, 2.4f, 0.06f)), 6, Palette.Indicator, Palette.Headlight);
+        b.Sphere(Placement.Sized(Vector3.Zero, new Vector3(0.08f, 0.08f, 0.16f)), 6, 4, Palette.Headlight);
         return b.ToMesh("Tracer");
+    }
+
+    /// <summary>The glow round the streak: wider and a little longer, drawn see-through.</summary>
+    public static Mesh TracerGlow()
+    {
+        var b = new MeshBuilder(40);
+        b.Cone(Placement.At(new Vector3(0f, 0f, -1.4f), new Vector3(-90f, 0f, 0f), new Vector3(0.16f, 3f, 0.16f)), 6, Palette.Indicator, Palette.LampGlow);
+        b.Sphere(Placement.Sized(Vector3.Zero, new Vector3(0.2f, 0.2f, 0.3f)), 6, 4, Palette.LampGlow);
+        return b.ToMesh("TracerGlow");
     }
 
     /// <summary>A star of flame out of the muzzle along +z.</summary>

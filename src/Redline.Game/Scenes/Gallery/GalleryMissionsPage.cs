@@ -8,8 +8,8 @@ namespace Redline.Game.Scenes;
 public static class GalleryMissionsPage
 {
     private const int Columns = 2;
-    private const float Scale = 0.56f;
-    private static readonly Vector2 Cell = new(400f, 134f);
+    private const float Scale = 0.52f;
+    private static readonly Vector2 Cell = new(400f, 124f);
 
     public static GameObject Build(Runtime runtime)
     {
@@ -21,7 +21,7 @@ public static class GalleryMissionsPage
         {
             int row = k / Columns, column = k % Columns;
             var slot = UiKit.Group(canvas, "Slot" + k, UiKit.Center,
-                new Vector2((column - (Columns - 1) / 2f) * Cell.X, (2f - row) * Cell.Y - 40f), new Vector2(640f, 230f));
+                new Vector2((column - (Columns - 1) / 2f) * Cell.X, (2f - row) * Cell.Y - 10f), new Vector2(640f, 230f));
             slot.transform.localScale = new Vector3(Scale, Scale, 1f);
             var card = MissionHudBuilder.ObjectiveCard(slot, k);
             card.GetComponent<RectTransform>()!.anchoredPosition = Vector2.Zero;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
 using Redline.Engine.Rendering;
+using Redline.Engine.UI;
 
 namespace Redline.Game.Scenes;
 
@@ -28,7 +29,7 @@ public sealed class GalleryPager : Behaviour
 
     public readonly List<Page> pages = new();
     public Transform? view;
-    public TextMesh? title;
+    public Text? title;
     /// <summary>Turntable speed, degrees per second.</summary>
     public float spinSpeed = 25f;
     public int page;

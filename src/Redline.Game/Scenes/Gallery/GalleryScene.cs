@@ -27,15 +27,13 @@ public static class GalleryScene
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 2000f;
 
-        var titleObject = cameraObject.CreateChild("PageTitle", new Vector3(0f, 1.2f, 4f));
-        var title = titleObject.AddComponent<TextMesh>();
-        title.characterSize = 0.2f;
-        title.bold = true;
-        title.color = Color.White;
-        var hint = cameraObject.CreateChild("PageHint", new Vector3(0f, -1.3f, 4f)).AddComponent<TextMesh>();
-        hint.text = "<  Left / Right: turn pages  >";
-        hint.characterSize = 0.1f;
-        hint.color = new Color(1f, 1f, 1f, 0.8f);
+        // The page's name and the paging hint on a canvas of their own above every page's, so
+        // pages drawn with widgets or seen through their own camera show them too.
+        var caption = UiKit.Canvas(runtime, "GalleryCaption", sortingOrder: 100);
+        var titleBack = UiKit.Panel(caption, "PageTitleBack", UiKit.Top, new Vector2(0f, -10f), new Vector2(620f, 50f), UiKit.PanelColor.WithAlpha(0.75f), 25f);
+        var title = UiKit.FillLabel(titleBack, "PageTitle", "", 30f, Color.White);
+        var hintBack = UiKit.Panel(caption, "PageHintBack", UiKit.Bottom, new Vector2(0f, 8f), new Vector2(420f, 32f), UiKit.PanelColor.WithAlpha(0.75f), 16f);
+        UiKit.FillLabel(hintBack, "PageHint", "<  Left / Right: turn pages  >", 20f, new Color(1f, 1f, 1f, 0.85f), bold: false);
 
         var pagerObject = runtime.CreateObject("Gallery");
         var pager = pagerObject.AddComponent<GalleryPager>();

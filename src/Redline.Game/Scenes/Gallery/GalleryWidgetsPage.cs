@@ -26,9 +26,8 @@ public static class GalleryWidgetsPage
         var canvasObject = root.CreateChild("WidgetsCanvas");
         canvasObject.AddComponent<Canvas>();
 
-        UiKit.Label(canvasObject, "Title", "WIDGETS", 48f, Color.White, UiKit.Top, new Vector2(0f, -15f), new Vector2(800f, 70f), bold: true);
         var statusText = UiKit.Label(canvasObject, "Status", "Hold BOOST (or the Up key)", 26f, new Color(0.85f, 0.88f, 0.95f),
-            UiKit.Bottom, new Vector2(0f, 20f), new Vector2(900f, 40f));
+            UiKit.Bottom, new Vector2(0f, 48f), new Vector2(900f, 40f));
 
         // Buttons: one held by an action, a clicked one, a switched-off one.
         var buttons = UiKit.Panel(canvasObject, "Buttons", UiKit.TopLeft, new Vector2(40f, -120f), new Vector2(380f, 280f), Panel, 0f);
@@ -97,7 +96,8 @@ public static class GalleryWidgetsPage
         sparks.endColor = Accent.WithAlpha(0f);
         sparks.additive = true;
 
-        var title = root.CreateChild("Title3D", new Vector3(2.5f, 2.2f, 3f)).AddComponent<TextMesh>();
+        // In the clear band above the dial, between the buttons and the reward.
+        var title = root.CreateChild("Title3D", new Vector3(0f, 4.5f, 3f)).AddComponent<TextMesh>();
         title.text = "REDLINE RIDERS";
         title.color = Accent;
         title.characterSize = 0.4f;
