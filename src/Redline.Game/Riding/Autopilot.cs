@@ -30,6 +30,12 @@ public sealed partial class Autopilot : Behaviour
     private const float SideMargin = 0.3f;
     private const float SideDoubt = 0.12f;
     private const float EndMargin = 1.2f;
+    private const float DepthCost = 0.2f;
+    // A rival kicks at a bike up to 2 m behind it and 1.3 m across; the first 0.6 s count.
+    private const float KickWatch = 0.6f;
+    private const float RivalKickReach = 2.2f;
+    private const float RivalKickSide = 1.6f;
+    private const float KickCost = 0.5f;
     // The look ahead: seconds played forward, in steps of one frame; contacts checked every few.
     private const float Horizon = 5f;
     private const float Step = 1f / 30f;
@@ -256,8 +262,8 @@ public sealed partial class Autopilot : Behaviour
                 for (int w = 0; w < 2; w++)
                 {
                     bool wait = w == 1;
-                    float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup);
-                    float score = clear - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f);
+                    float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked);
+                    float score = clear - kicked - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f);
                     if (score > best)
                     {
                         best = score;
@@ -281,10 +287,11 @@ public sealed partial class Autopilot : Behaviour
     /// the steering would press, and returns the seconds before it would touch anything (the
     /// horizon when nothing).
     /// </summary>
-    private float Play(Vector3 at, float kmh, float axis, float x, float pace, float wait, out bool pickup)
+    private float Play(Vector3 at, float kmh, float axis, float x, float pace, float wait, out bool pickup, out float kicked)
     {
         float bx = at.X, bz = at.Z, v = kmh;
         pickup = false;
+        kicked = 0f;
         for (int c = 0; c < Checks; c++)
         {
             for (int s = 0; s < StepsPerCheck; s++)
@@ -300,6 +307,16 @@ public sealed partial class Autopilot : Behaviour
                 v = v < pace ? MathF.Min(pace, v + SpeedUp * Step) : MathF.Max(pace, v - SlowDown * Step);
             }
             float t = (c + 1) * StepsPerCheck * Step;
+            // A riding rival a little ahead and beside swings its kick: the way that leaves it
+            // soonest, dropping back or sliding off, is the better one.
+            if (t <= KickWatch)
+            {
+                for (int i = 0; i < _rivalCount; i++)
+                {
+                    float ahead = _rivals[i].Z + _rivalPace[i].Z * t - bz;
+                    if (ahead > 0f && ahead < RivalKickReach && MathF.Abs(_rivals[i].X + _rivalPace[i].X * t - bx) < RivalKickSide) kicked += KickCost;
+                }
+            }
             for (int i = 0; i < _pickupCount; i++)
                 if (MathF.Abs(_pickups[i].X - bx) < PickupReach && MathF.Abs(_pickups[i].Z - bz) < v / KmhPerMs * Step * StepsPerCheck) pickup = true;
             float side = BikeHalfWidth + SideMargin + SideDoubt * t;
@@ -307,8 +324,10 @@ public sealed partial class Autopilot : Behaviour
             for (int i = 0; i < _count; i++, row += Checks)
             {
                 ref var o = ref _obstacles[i];
-                if (MathF.Abs(_futureZ[row] - bz) < o.HalfLength + BikeHalfLength + EndMargin
-                    && MathF.Abs(_futureX[row] - bx) < o.HalfWidth + side) return t - Step * StepsPerCheck;
+                float inZ = o.HalfLength + BikeHalfLength + EndMargin - MathF.Abs(_futureZ[row] - bz);
+                float inX = o.HalfWidth + side - MathF.Abs(_futureX[row] - bx);
+                // Of two ways that touch as soon, the one that touches less deep is the way out.
+                if (inZ > 0f && inX > 0f) return t - Step * StepsPerCheck - DepthCost * MathF.Min(inZ, inX);
             }
         }
         return Horizon;
@@ -435,9 +454,8 @@ public sealed partial class Autopilot : Behaviour
         Vector3 at = _bike!.transform.position;
         if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin + 0.3f)
         {
-            // Already alongside: no way round it is worth playing out, only away from it.
+            // Already alongside: the bike never steers across it, and still plays out its drift.
             AddBeside(o.X);
-            return;
         }
         var vehicle = go.GetComponent<Opponent_AI>();
         if (vehicle != null && !vehicle.dest_ && (vehicle.right_ || vehicle.left_)) LaneChangeOf(vehicle, ref o);

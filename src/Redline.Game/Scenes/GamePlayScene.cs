@@ -129,6 +129,9 @@ public static class GamePlayScene
         var rig = runtime.CreateObject("camera2");
         var cameraObject = rig.CreateChild("MainCamera");
         cameraObject.tag = Vocabulary.Tags.MainCamera;
+        // Behind the bike at eye height from the first frame, as the touch rig starts: the follower
+        // damps its height, and from the world's origin it would climb up through the road.
+        cameraObject.transform.position = new Vector3(0.75f, RoadHeight + HeadsetEyeHeight, -10f);
         var follow = cameraObject.AddComponent<SmoothFollow_Cam2>();
         follow.game_control = control;
         follow.distance_set = GameUnits.CruiseDistance;

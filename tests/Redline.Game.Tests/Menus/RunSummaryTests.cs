@@ -44,7 +44,7 @@ public class RunSummaryTests : RideSceneTest
         for (int b = 0; b < shown; b++)
         {
             float height = summary.bars[b].GetComponent<RectTransform>()!.sizeDelta.Y;
-            Assert.Equal(MathF.Max(2f, speeds[b] / ledger.TopSpeed * summary.chart_height), height, 2);
+            Assert.Equal(MathF.Max(2f, speeds[b] / ledger.TopSpeed * summary.chart_height), height, 0.01f);
             Assert.InRange(height, 2f, summary.chart_height + 0.01f);
         }
     }

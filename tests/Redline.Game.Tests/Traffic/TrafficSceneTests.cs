@@ -77,6 +77,24 @@ public sealed class TrafficSceneTests : IDisposable
         vehicle.gameObject.SendMessage(Vocabulary.Messages.ResetObject, x);
     }
 
+    /// <summary>
+    /// The suite's long one: two minutes of the endless ride, rivals and all, with nothing to stop
+    /// the autopilot but the road itself. It must still be riding at the end, well down the road,
+    /// having passed traffic for cash.
+    /// </summary>
+    [Fact]
+    [Trait("Duration", "Long")]
+    public void The_autopilot_rides_two_minutes_of_full_traffic_without_a_crash()
+    {
+        Seconds(120f);
+        Assert.False(_bike.game_over, $"crashed at {_bike.km:F1} km");
+        Assert.False(_runtime.FindObjectOfType<GameControl>()!.gameOver);
+        // Two minutes at the traffic's pace would be 3.3 km; the autopilot rides past it.
+        Assert.True(_bike.km > 4f, $"{_bike.km:F1} km in two minutes");
+        Assert.True(_runtime.Store.GetInt(StoredKeys.Cash) > 0);
+        Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
+    }
+
     [Fact]
     public void A_long_ride_through_full_traffic_creates_nothing_new()
     {
