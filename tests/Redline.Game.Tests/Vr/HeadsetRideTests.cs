@@ -43,6 +43,20 @@ public sealed class HeadsetRideTests : RideSceneTest
     }
 
     [Fact]
+    public void From_the_first_frame_the_eyes_look_on_from_behind_the_bike_above_the_road()
+    {
+        // The follower damps its height: started anywhere else, the view climbs up through the road.
+        var stereo = _control.camera2.GetComponentInChildren<StereoCamera>()!;
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            Vector3 eye = stereo.leftEye.transform.position, bike = _bike.transform.position;
+            Assert.True(eye.Y > GamePlayScene.RoadHeight + 1f && eye.Y < GamePlayScene.RoadHeight + 6f, $"frame {frame}: the eyes at height {eye.Y - GamePlayScene.RoadHeight:F1} m over the road");
+            Assert.True(eye.Z < bike.Z, $"frame {frame}: the eyes at z {eye.Z:F1}, the bike at {bike.Z:F1}");
+            Step(1);
+        }
+    }
+
+    [Fact]
     public void A_head_at_rest_burns_no_nitro_and_attacks_nothing()
     {
         _bike.boost_amoutn = 100f;
