@@ -48,28 +48,46 @@ public class RunSummary : Behaviour
         Chart(ledger.Speeds, ledger.TopSpeed, ledger.DistanceKm);
     }
 
-    /// <summary>The speeds in as many bars as fit, each the mean of its stretch, scaled to the top speed.</summary>
+    /// <summary>
+    /// The speeds across the chart's whole width, one bar a column: a long ride's stretches are
+    /// averaged into the columns, a short ride's are drawn between, so the chart reads as a curve.
+    /// </summary>
     private void Chart(ReadOnlySpan<float> speeds, float top, float km)
     {
-        int n = Math.Min(speeds.Length, bars.Length);
-        chart_empty.gameObject.SetActive(n == 0);
-        chart_top.text = n == 0 ? "" : MathF.Ceiling(top).ToString(CultureInfo.InvariantCulture) + " km/h";
-        chart_end.text = n == 0 ? "" : km.ToString("F1", CultureInfo.InvariantCulture) + " km";
+        int n = speeds.Length;
+        bool any = n > 0;
+        chart_empty.gameObject.SetActive(!any);
+        chart_top.text = any ? MathF.Ceiling(top).ToString(CultureInfo.InvariantCulture) + " km/h" : "";
+        chart_end.text = any ? km.ToString("F1", CultureInfo.InvariantCulture) + " km" : "";
         float scale = top > 1f ? chart_height / top : 0f;
-        float width = n == 0 ? 0f : chart_width / n;
+        float width = chart_width / bars.Length;
         for (int b = 0; b < bars.Length; b++)
         {
             var bar = bars[b];
-            bar.gameObject.SetActive(b < n);
-            if (b >= n) continue;
-            int from = b * speeds.Length / n, to = Math.Max(from + 1, (b + 1) * speeds.Length / n);
-            float sum = 0f;
-            for (int i = from; i < to; i++) sum += speeds[i];
-            float speed = sum / (to - from);
+            bar.gameObject.SetActive(any);
+            if (!any) continue;
+            float speed = Column(speeds, b, bars.Length);
             var rt = bar.GetComponent<RectTransform>()!;
             rt.anchoredPosition = new Vector2(b * width + 1f, 0f);
             rt.sizeDelta = new Vector2(MathF.Max(1f, width - 2f), MathF.Max(2f, speed * scale));
             bar.color = speed >= FastKmh ? Fast : Slow;
         }
+    }
+
+    /// <summary>The speed of column <paramref name="b"/> of <paramref name="columns"/>.</summary>
+    public static float Column(ReadOnlySpan<float> speeds, int b, int columns)
+    {
+        int n = speeds.Length;
+        if (n >= columns)
+        {
+            int from = b * n / columns, to = Math.Max(from + 1, (b + 1) * n / columns);
+            float sum = 0f;
+            for (int i = from; i < to; i++) sum += speeds[i];
+            return sum / (to - from);
+        }
+        if (n == 1) return speeds[0];
+        float t = b * (n - 1) / (float)(columns - 1);
+        int k = Math.Min((int)t, n - 2);
+        return speeds[k] + (speeds[k + 1] - speeds[k]) * (t - k);
     }
 }

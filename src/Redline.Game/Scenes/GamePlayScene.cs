@@ -42,6 +42,7 @@ public static class GamePlayScene
         runtime.DefineTags(Vocabulary.AllTags);
         var sounds = SoundBank.Of(runtime);
         Look(runtime.Rendering.Settings);
+        TimeOfDayLook.Apply(runtime.Rendering.Settings, PlayerSettings.TimeOfDay(runtime.Store));
 
         // The controller first: its start switches the camera rig on before the road looks for it.
         var controllerObject = runtime.CreateObject("GameController");
@@ -56,8 +57,7 @@ public static class GamePlayScene
         control.camera1 = touchRig;
         control.cam_ = touchRig.GetComponentInChildren<SmoothFollow>(includeInactive: true)!;
         control.camera2 = BuildHeadsetRig(runtime, control);
-        control.FPS_camera = runtime.CreateObject("FPS_camera");
-        control.FPS_camera.SetActive(false);
+        control.FPS_camera = BuildFirstPerson(runtime, control);
 
         var hud = HudBuilder.Build(runtime, control);
         ScreensBuilder.Build(runtime, control);
@@ -120,6 +120,22 @@ public static class GamePlayScene
         return rig;
     }
 
+    /// <summary>The rider's own eyes, a camera choice of the touch ride (C), switched by the chase camera's object.</summary>
+    private static GameObject BuildFirstPerson(Runtime runtime, GameControl control)
+    {
+        var eyesObject = runtime.CreateObject("FPS_camera");
+        var eyes = eyesObject.AddComponent<Camera>();
+        eyes.fieldOfView = 72f;
+        eyes.nearClipPlane = 0.05f;
+        eyes.farClipPlane = 9000f;
+        eyesObject.SetActive(false);
+        var choice = control.cam_.gameObject.AddComponent<FirstPersonView>();
+        choice.game_control = control;
+        choice.chase = control.cam_.GetComponent<Camera>()!;
+        choice.eyes = eyes;
+        return eyesObject;
+    }
+
     /// <summary>
     /// The headset rig: a follower behind the bike carries the head, which the phone's attitude turns
     /// (the mouse on the desktop) and which sees through the VR kit's two eyes, each warped for its lens.
@@ -178,6 +194,7 @@ public static class GamePlayScene
         emitter.worldSpace = false;
         emitter.maxParticles = 4000;
         emitter.material = SceneryMeshes.CloudMaterial();
+        emitter.material.color = TimeOfDayLook.CloudTint(PlayerSettings.TimeOfDay(runtime.Store));
         var clouds = sky.AddComponent<Clouds>();
         // Puffs sized for a sky a few kilometres deep, so none hangs down to the road.
         clouds.density = 0.5f;
@@ -235,7 +252,7 @@ public static class GamePlayScene
         bc.km_h = parts.SpeedText;
         bc.km_ = parts.DistanceText;
         // The speed and distance stand beside the bike, where the chase camera sees them past the rider.
-        var views = new[] { control.cam_.GetComponent<Camera>()! };
+        var views = new[] { control.cam_.GetComponent<Camera>()!, control.FPS_camera.GetComponent<Camera>()! };
         Readout(bc.km_h, views, new Vector3(1.35f, 0.44f, 3f), 0.17f);
         Readout(bc.km_, views, new Vector3(1.35f, 0.22f, 3.09f), 0.12f);
         bc.biker_angle = parts.Angle;

@@ -13,7 +13,7 @@ namespace Redline.Game.Scenes;
 internal static class HelpCardBuilder
 {
     private const string Line =
-        "A/D steer   W nitro   S brake   Space stunt   E kick   F fire   P pause   F1 help";
+        "A/D steer   W nitro   S brake   Space stunt   E kick   F fire   P pause   C view   F1 help";
 
     public static void Build(GameObject overlay)
     {

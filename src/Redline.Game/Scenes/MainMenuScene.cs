@@ -38,6 +38,7 @@ public static class MainMenuScene
         runtime.DefineTags(Vocabulary.AllTags);
         var sounds = SoundBank.Of(runtime);
         Look(runtime.Rendering.Settings);
+        TimeOfDayLook.Apply(runtime.Rendering.Settings, PlayerSettings.TimeOfDay(runtime.Store));
 
         BuildTreadmill(runtime);
         ScenePieces.Mountains(runtime);

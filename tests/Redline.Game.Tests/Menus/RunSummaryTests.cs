@@ -35,18 +35,27 @@ public class RunSummaryTests : RideSceneTest
             Assert.Equal(ledger.Cash((RunLedger.Source)i).ToString("N0", inv), summary.cash_lines[i].text);
         Assert.Equal(ledger.TotalCash.ToString("N0", inv), summary.cash_total.text);
 
-        // One bar a stretch (up to the chart's width), each as tall as its speed against the top speed.
-        int shown = summary.bars.Count(b => b.gameObject.activeSelf);
-        Assert.Equal(Math.Min(ledger.SampleCount, summary.bars.Length), shown);
+        // The chart spans its width: from the first stretch's speed to the last one's, each bar as
+        // tall as its speed against the top speed, never past the chart.
+        Assert.All(summary.bars, b => Assert.True(b.gameObject.activeSelf));
         Assert.False(summary.chart_empty.gameObject.activeSelf);
         var speeds = ledger.Speeds.ToArray();
-        Assert.Equal(speeds.Length, shown); // 45 s of riding is fewer stretches than the chart has bars
-        for (int b = 0; b < shown; b++)
-        {
-            float height = summary.bars[b].GetComponent<RectTransform>()!.sizeDelta.Y;
-            Assert.Equal(MathF.Max(2f, speeds[b] / ledger.TopSpeed * summary.chart_height), height, 0.01f);
-            Assert.InRange(height, 2f, summary.chart_height + 0.01f);
-        }
+        Assert.True(speeds.Length < summary.bars.Length); // 45 s of riding: the columns are drawn between the stretches
+        float Height(int b) => summary.bars[b].GetComponent<RectTransform>()!.sizeDelta.Y;
+        float Expected(float speed) => MathF.Max(2f, speed / ledger.TopSpeed * summary.chart_height);
+        Assert.Equal(Expected(speeds[0]), Height(0), 0.01f);
+        Assert.Equal(Expected(speeds[^1]), Height(summary.bars.Length - 1), 0.01f);
+        for (int b = 0; b < summary.bars.Length; b++)
+            Assert.InRange(Height(b), Expected(speeds.Min()) - 0.01f, Math.Min(Expected(speeds.Max()), summary.chart_height) + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(new[] { 100f, 200f }, 4, new[] { 100f, 133.33f, 166.67f, 200f })]            // drawn between
+    [InlineData(new[] { 100f, 200f, 300f, 400f }, 2, new[] { 150f, 350f })]                  // averaged
+    [InlineData(new[] { 120f }, 3, new[] { 120f, 120f, 120f })]
+    public void A_column_draws_between_the_stretches_or_averages_them(float[] speeds, int columns, float[] expected)
+    {
+        for (int b = 0; b < columns; b++) Assert.Equal(expected[b], RunSummary.Column(speeds, b, columns), 1);
     }
 
     [Fact]

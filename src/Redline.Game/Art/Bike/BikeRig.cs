@@ -115,16 +115,12 @@ public static class BikeRig
         return nos;
     }
 
-    /// <summary>
-    /// The flame: a blue outer cone around a white-hot core, tip along +z, and a soft glow round the
-    /// outlet that a chase camera sees even when the cone points straight at it.
-    /// </summary>
+    /// <summary>The flame: a blue outer cone around a white-hot core, tip along +z.</summary>
     public static Mesh FlameMesh()
     {
         var b = new MeshBuilder(64);
         b.Cone(Placement.At(new Vector3(0f, 0f, 0.4f), new Vector3(90f, 0f, 0f), new Vector3(0.16f, 0.8f, 0.16f)), 8, Palette.FlameOuter, Palette.FlameCore);
         b.Cone(Placement.At(new Vector3(0f, 0f, 0.22f), new Vector3(90f, 0f, 0f), new Vector3(0.08f, 0.44f, 0.08f)), 6, Palette.FlameCore, Palette.FlameCore);
-        b.Box(Placement.Sized(new Vector3(0f, 0f, 0.02f), new Vector3(0.42f, 0.42f, 0.005f)), Palette.FlameOuter.WithAlpha(0.35f));
         return b.ToMesh("NitroFlame");
     }
 

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Redline.Engine.Core;
+using Redline.Engine.Physics;
+using Redline.Game.Traffic;
+
+namespace Redline.Game.Riding;
+
+/// <summary>
+/// What the autopilot sees of the road: the traffic, the wrecks and the rivals as boxes, where each
+/// will be over the look ahead, what rides right beside the bike, and the pick-ups worth taking.
+/// </summary>
+public sealed partial class Autopilot
+{
+    private Obstacle[] _obstacles = new Obstacle[64];
+    // Where each obstacle will be at each check: x and z, obstacle by obstacle.
+    private float[] _futureX = new float[64 * Checks];
+    private float[] _futureZ = new float[64 * Checks];
+    private int _count;
+    // Pick-ups ahead worth riding through: where they are.
+    private Vector3[] _pickups = new Vector3[4];
+    private int _pickupCount;
+    // Riding rivals near the bike this frame, and where each was last frame (they are moved by
+    // hand, so their bodies carry no speed).
+    private Vector3[] _rivals = new Vector3[8];
+    private Vector3[] _rivalPace = new Vector3[8];
+    private int _rivalCount;
+    // Where across the road things right beside the bike are: the bike never steers through them.
+    private float[] _beside = new float[8];
+    private int _besideCount;
+    private readonly GameObject?[] _tracked = new GameObject?[8];
+    private readonly Vector3[] _trackedAt = new Vector3[8];
+
+    private struct Obstacle
+    {
+        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX;
+        // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
+        public bool Moving;
+        public float Aim, AimTarget, AimRate;
+    }
+
+    /// <summary>True when the way to <paramref name="x"/> runs through something right beside the bike.</summary>
+    private bool Across(float x, Vector3 at)
+    {
+        if (MathF.Abs(x - at.X) < 0.3f) return false;
+        for (int i = 0; i < _besideCount; i++)
+            if (MathF.Sign(x - at.X) == MathF.Sign(_beside[i] - at.X)) return true;
+        return false;
+    }
+
+    /// <summary>A rival beside the bike, or just behind it and coming up to fight: the bike holds its side.</summary>
+    private static bool Beside(Vector3 rival, Vector3 at)
+        => rival.Z - at.Z < 3f && rival.Z - at.Z > -RivalBehind && MathF.Abs(rival.X - at.X) < 2.5f;
+
+    private void AddBeside(float x)
+    {
+        if (_besideCount == _beside.Length) Array.Resize(ref _beside, _besideCount * 2);
+        _beside[_besideCount++] = x;
+    }
+
+    /// <summary>How much a rival about to fight beside a lane counts against it.</summary>
+    private float RivalNear(float x, Vector3 at)
+    {
+        float cost = 0f;
+        for (int i = 0; i < _rivalCount; i++)
+        {
+            Vector3 r = _rivals[i];
+            if (MathF.Abs(r.Z - at.Z) < 8f && MathF.Abs(r.X - x) < RivalReach) cost += RivalCost;
+        }
+        return cost;
+    }
+
+    /// <summary>Traffic, wrecks and rivals ahead as boxes on the road, and the riding rivals' places.</summary>
+    private void Gather(Vector3 at)
+    {
+        _count = 0;
+        _rivalCount = 0;
+        _besideCount = 0;
+        AddTagged(Vocabulary.Tags.Enemy, at);
+        AddTagged(Vocabulary.Tags.CarDestroy, at);
+        AddTagged(Vocabulary.Tags.EnemyBike, at);
+        _pickupCount = 0;
+        if (_bike!.boost_amoutn < FullTank) AddPickups(Vocabulary.Tags.Boost, at);
+        if (_bike.biker_.ammo_count < LowAmmo) AddPickups(Vocabulary.Tags.Ammo, at);
+    }
+
+    private void AddPickups(string tag, Vector3 at)
+    {
+        Runtime.FindGameObjectsWithTag(tag, _found);
+        foreach (var go in _found)
+        {
+            Vector3 p = go.transform.position;
+            if (p.Z < at.Z || p.Z > at.Z + Ahead) continue;
+            if (_pickupCount == _pickups.Length) Array.Resize(ref _pickups, _pickupCount * 2);
+            _pickups[_pickupCount++] = p;
+        }
+    }
+
+    private void AddTagged(string tag, Vector3 at)
+    {
+        Runtime.FindGameObjectsWithTag(tag, _found);
+        bool rivals = tag == Vocabulary.Tags.EnemyBike;
+        foreach (var go in _found)
+        {
+            // A passing zone rides inside its vehicle; the vehicle itself is what can be hit.
+            if (go.GetComponent<PassZone>() != null) continue;
+            Vector3 p = go.transform.position;
+            if (p.Z < at.Z - Behind || p.Z > at.Z + Ahead) continue;
+            if (rivals)
+            {
+                Vector3 pace = Track(go, p);
+                // A rival knocked off leaves its bike rolling to a stop: a thing to steer round.
+                if (!Riding(go))
+                {
+                    AddBox(go, p, pace, berth: 0f);
+                    continue;
+                }
+                if (_rivalCount == _rivals.Length)
+                {
+                    Array.Resize(ref _rivals, _rivalCount * 2);
+                    Array.Resize(ref _rivalPace, _rivalCount * 2);
+                }
+                _rivals[_rivalCount] = p;
+                _rivalPace[_rivalCount++] = pace;
+                // A rival beside the bike, or coming up to it, is fought and never crossed; one
+                // right behind is still steered clear of.
+                if (Beside(p, at)) AddBeside(p.X);
+                AddBox(go, p, pace, RivalBerth);
+                continue;
+            }
+            var rb = go.GetComponent<Rigidbody>();
+            AddBox(go, p, rb != null && !rb.isKinematic ? rb.velocity : Vector3.Zero, berth: 0f);
+        }
+    }
+
+    private void AddBox(GameObject go, Vector3 p, Vector3 velocity, float berth)
+    {
+        if (_count == _obstacles.Length)
+        {
+            Array.Resize(ref _obstacles, _count * 2);
+            Array.Resize(ref _futureX, _obstacles.Length * Checks);
+            Array.Resize(ref _futureZ, _obstacles.Length * Checks);
+        }
+        var box = go.GetComponent<BoxCollider>();
+        Vector3 size = box != null && !box.isTrigger ? box.size : new Vector3(0.8f, 1f, 2f);
+        // A vehicle knocked askew covers more of the road across and less along it.
+        Vector3 forward = go.transform.forward;
+        float along = MathF.Abs(forward.Z), across = MathF.Min(1f, MathF.Abs(forward.X));
+        float halfWidth = size.X * 0.5f, halfLength = size.Z * 0.5f;
+        var o = new Obstacle
+        {
+            X = p.X,
+            Z = p.Z + (box != null ? box.center.Z : 0f),
+            HalfWidth = halfWidth * along + halfLength * across + berth,
+            HalfLength = halfLength * along + halfWidth * across,
+            SpeedZ = velocity.Z,
+            // A vehicle knocked sideways keeps sliding for a while.
+            DriftX = velocity.X,
+        };
+        Vector3 at = _bike!.transform.position;
+        if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin + 0.3f)
+        {
+            // Already alongside: the bike never steers across it, and still plays out its drift.
+            AddBeside(o.X);
+        }
+        var vehicle = go.GetComponent<Opponent_AI>();
+        if (vehicle != null && !vehicle.dest_ && (vehicle.right_ || vehicle.left_)) LaneChangeOf(vehicle, ref o);
+        _obstacles[_count++] = o;
+    }
+
+    /// <summary>A rival's speed from where it was last frame; a rival seen for the first time rides with the bike.</summary>
+    private Vector3 Track(GameObject rival, Vector3 p)
+    {
+        float dt = Time.deltaTime;
+        int free = -1;
+        for (int i = 0; i < _tracked.Length; i++)
+        {
+            var t = _tracked[i];
+            if (t == rival)
+            {
+                Vector3 was = _trackedAt[i];
+                _trackedAt[i] = p;
+                Vector3 v = (p - was) / dt;
+                // A jump is a rival put back on the road, not a speed.
+                return v.Length() < 100f ? v : _body!.velocity;
+            }
+            if (free < 0 && (t == null || t.IsDestroyed || !t.activeInHierarchy)) free = i;
+        }
+        if (free >= 0)
+        {
+            _tracked[free] = rival;
+            _trackedAt[free] = p;
+        }
+        return _body!.velocity;
+    }
+
+    /// <summary>
+    /// Where a lane-changing vehicle is heading: its aim eases toward a lane and the vehicle eases
+    /// after its aim, each by the frame time (the aim every other frame when it moves right).
+    /// </summary>
+    private static void LaneChangeOf(Opponent_AI vehicle, ref Obstacle o)
+    {
+        o.Moving = true;
+        o.Aim = vehicle.des_x;
+        o.AimRate = 1f;
+        if (vehicle.right_)
+        {
+            if (vehicle.cur_x < -0.75f) o.AimTarget = 0.75f;
+            else
+            {
+                o.AimTarget = 4.75f;
+                o.AimRate = 0.5f;
+            }
+        }
+        else o.AimTarget = vehicle.cur_x > 0.75f ? 4f : -3.25f;
+    }
+
+    /// <summary>Where every obstacle will be at each check of the look ahead.</summary>
+    private void Foresee()
+    {
+        float h = Step * StepsPerCheck;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var o = ref _obstacles[i];
+            float x = o.X, aim = o.Aim;
+            int row = i * Checks;
+            for (int c = 0; c < Checks; c++)
+            {
+                float t = (c + 1) * h;
+                if (o.Moving)
+                {
+                    aim += (o.AimTarget - aim) * MathF.Min(1f, o.AimRate * h);
+                    x += (aim - x) * MathF.Min(1f, h);
+                }
+                _futureX[row + c] = x + o.DriftX * MathF.Min(t, DriftFor);
+                _futureZ[row + c] = o.Z + o.SpeedZ * t;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The side (+1 right, −1 left) of a riding rival that will be within <paramref name="reach"/>
+    /// metres along the road when a blow swings out, and a lane across, or 0 when none will.
+    /// </summary>
+    private float RivalNear(Vector3 at, float reach)
+    {
+        for (int i = 0; i < _rivalCount; i++)
+        {
+            Vector3 p = _rivals[i];
+            float dz = p.Z - at.Z + (_rivalPace[i].Z - _body!.velocity.Z) * SwingOut;
+            if (MathF.Abs(p.X - at.X) < 3f && MathF.Abs(dz) < reach) return p.X >= at.X ? 1f : -1f;
+        }
+        return 0f;
+    }
+}
