@@ -1,6 +1,8 @@
+using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Input;
 using Redline.Engine.Rendering;
+using Redline.Game.Art;
 using Redline.Game.Scenes;
 
 namespace Redline.Game.Tests.Scenes;
@@ -55,20 +57,62 @@ public class GallerySceneTests
     }
 
     [Fact]
-    public void A_bike_page_spins_its_turntable_and_the_camera_frames_it()
+    public void A_bike_page_swings_its_turntable_between_three_quarter_views_and_the_camera_frames_it()
     {
         var (runtime, pager) = LoadGallery();
         using var _ = runtime;
-        var table = pager.pages[1].turntable!;
+        var page = pager.pages[1];
+        var table = page.turntable!;
+        var bike = table.GetChild(0);
         pager.Show(1);
-        float before = table.localEulerAngles.Y;
-        for (int i = 0; i < 30; i++) runtime.Step(1f / 30f);
-        float turned = table.localEulerAngles.Y - before;
-        Assert.InRange(turned, pager.spinSpeed * 0.9f, pager.spinSpeed * 1.1f);
+        float least = 180f, most = 0f;
+        for (int i = 0; i < (int)(pager.swingPeriod * 30f) + 2; i++)
+        {
+            runtime.Step(1f / 30f);
+            Vector3 toEye = page.eye - bike.position;
+            Vector3 ahead = bike.forward;
+            float angle = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(new Vector2(ahead.X, ahead.Z)),
+                Vector2.Normalize(new Vector2(toEye.X, toEye.Z))), -1f, 1f)) * 180f / MathF.PI;
+            least = MathF.Min(least, angle);
+            most = MathF.Max(most, angle);
+        }
+        // Never flat head-on (the bikes look alike from the front), and round to the side.
+        Assert.InRange(least, 25f, 45f);
+        Assert.InRange(most, 80f, 100f);
         var camera = runtime.FindWithTag("MainCamera")!;
         Assert.True(camera.GetComponent<Camera>()!.WorldToScreenPoint(table.position, 1280, 800, out var screen));
         Assert.InRange(screen.X, 320f, 960f);
         Assert.InRange(screen.Y, 200f, 700f);
+    }
+
+    [Fact]
+    public void The_skeleton_page_draws_one_line_per_bone_from_its_parents_joint()
+    {
+        var (runtime, pager) = LoadGallery();
+        using var _ = runtime;
+        var page = pager.pages.Find(p => p.title.Contains("skeleton"))!;
+        var skeleton = FindChild(page.root.transform, "Skeleton")!.gameObject;
+        var lines = skeleton.GetComponentsInChildren<LineRenderer>(includeInactive: true);
+        int jointed = 0;
+        foreach (var (bone, parent, _) in RiderSkeleton.Bones)
+        {
+            if (parent == "Rider") continue;
+            jointed++;
+            var line = Array.Find(lines, l => l.gameObject.name == "Bone." + bone);
+            Assert.True(line != null, "no line for " + bone);
+            Assert.Equal(RiderSkeleton.Length(bone), Vector3.Distance(line!.GetPosition(0), line.GetPosition(1)), 4);
+            if (RiderSkeleton.Bones.Any(b => b.Bone == parent && b.Parent != "Rider"))
+                Assert.Contains(lines, l => l.gameObject.name == "Bone." + parent && l.GetPosition(1) == line.GetPosition(0));
+        }
+        Assert.Equal(jointed, lines.Length);
+    }
+
+    private static Transform? FindChild(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (FindChild(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 
     [Fact]

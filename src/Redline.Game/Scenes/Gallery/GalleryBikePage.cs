@@ -11,7 +11,7 @@ public static class GalleryBikePage
     {
         var root = runtime.CreateObject("BikePage" + bikeIndex);
         var table = GalleryStage.Turntable(runtime, root, 1.7f);
-        var bike = GalleryStage.ShowBike(runtime, bikeIndex, table.transform, Vector3.Zero, -20f);
+        var bike = GalleryStage.ShowBike(runtime, bikeIndex, table.transform, Vector3.Zero, 0f);
         RiderRig.PoseOnBike(bike.Rider.transform);
         return new GalleryPager.Page
         {

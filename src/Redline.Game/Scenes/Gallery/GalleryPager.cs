@@ -9,7 +9,9 @@ namespace Redline.Game.Scenes;
 /// <summary>
 /// Turns the gallery's pages: Right shows the next page, Left the previous one (wrapping). One
 /// page is active at a time; the camera moves to the page's view and the title names it. A page
-/// may have a turntable that spins slowly, or its own camera, which then replaces the gallery's.
+/// may have a turntable, which swings slowly to and fro about the way the page set it (so a bike
+/// shows its side and three-quarters, never a flat head-on view), or its own camera, which then
+/// replaces the gallery's.
 /// The first page shown is the stored "GalleryPage" (so a screenshot run can open any page with
 /// --set GalleryPage:int=N).
 /// </summary>
@@ -30,9 +32,11 @@ public sealed class GalleryPager : Behaviour
     public readonly List<Page> pages = new();
     public Transform? view;
     public Text? title;
-    /// <summary>Turntable speed, degrees per second.</summary>
-    public float spinSpeed = 25f;
+    /// <summary>How far the turntable swings either way, degrees, and the seconds of one swing there and back.</summary>
+    public float swingDegrees = 30f;
+    public float swingPeriod = 12f;
     public int page;
+    private float _swingTime;
 
     protected override void Start()
     {
@@ -44,9 +48,14 @@ public sealed class GalleryPager : Behaviour
         if (pages.Count == 0) return;
         if (Input.GetKeyDown(Key.Right)) Show(page + 1);
         else if (Input.GetKeyDown(Key.Left)) Show(page - 1);
-        var spin = pages[page].turntable;
-        if (spin != null) spin.Rotate(0f, spinSpeed * Time.deltaTime, 0f);
+        var table = pages[page].turntable;
+        if (table == null) return;
+        _swingTime += Time.deltaTime;
+        table.localEulerAngles = new Vector3(0f, TableYaw(_swingTime), 0f);
     }
+
+    /// <summary>The turntable's turn <paramref name="seconds"/> after its page opened.</summary>
+    public float TableYaw(float seconds) => swingDegrees * MathF.Sin(seconds * (2f * MathF.PI / swingPeriod));
 
     /// <summary>Shows page <paramref name="index"/> (wrapped into range) and hides the others.</summary>
     public void Show(int index)
@@ -55,6 +64,8 @@ public sealed class GalleryPager : Behaviour
         page = ((index % n) + n) % n;
         for (int i = 0; i < n; i++) pages[i].root.SetActive(i == page);
         var p = pages[page];
+        _swingTime = 0f;
+        if (p.turntable != null) p.turntable.localEulerAngles = Vector3.Zero;
         if (view != null)
         {
             view.position = p.eye;

@@ -35,7 +35,9 @@ internal static class GalleryStage
         Floor(page, 12f);
         var b = new MeshBuilder(100);
         b.Cylinder(Placement.Sized(new Vector3(0f, -0.06f, 0f), new Vector3(2f * radius, 0.12f, 2f * radius)), 32, Palette.TurntableRim, Palette.Turntable);
-        b.Cylinder(Placement.Sized(new Vector3(0f, -0.05f, 0f), new Vector3(2f * radius + 0.3f, 0.08f, 2f * radius + 0.3f)), 32, Palette.DarkSteel, Palette.DarkSteel);
+        // The steel base stops 5 cm under the top so the painted rim reads as a band; a base
+        // reaching almost to the top left a sliver of rim a pixel high that broke into dots.
+        b.Cylinder(Placement.Sized(new Vector3(0f, -0.08f, 0f), new Vector3(2f * radius + 0.3f, 0.06f, 2f * radius + 0.3f)), 32, Palette.DarkSteel, Palette.DarkSteel);
         var table = page.CreateChild("Turntable");
         var r = table.AddComponent<MeshRenderer>();
         r.mesh = b.ToMesh("Turntable");
