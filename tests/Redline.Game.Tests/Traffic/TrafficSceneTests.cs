@@ -112,11 +112,12 @@ public sealed class TrafficSceneTests : IDisposable
     [Fact]
     public void A_ride_through_traffic_allocates_under_64_bytes_a_frame()
     {
-        // Traffic alone: a rival's fight (blows, crashes, the ragdoll) is an event, not a frame of riding.
+        // Traffic alone: a rival's fight (blows, crashes, the ragdoll) is an event, not a frame of
+        // riding, and so is a shot and the blast of a car it downs: the gun stays empty while measured.
         _runtime.FindObjectOfType<SpawnObjects>()!.enemyBikes = Array.Empty<GameObject>();
         Seconds(30f);
         // Spawn passes switch pooled vehicles on and off; over a stretch that comes to well under 64 bytes a frame.
-        long bytes = SteadyState.AllocatedBytes(() => Seconds(4f), runs: 3);
+        long bytes = SteadyState.AllocatedBytes(() => { _bike.biker_.ammo_count = 0; Seconds(4f); }, runs: 3);
         Assert.InRange(bytes / 120f, 0f, 64f);
     }
 }
