@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Rendering;
+using Redline.Game.Menus;
 
 namespace Redline.Game.Art;
 
@@ -92,7 +93,7 @@ public static class VehicleMeshes
         ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.45f, 1.0f), new(0.7f, 0.98f), new(0.18f, 1.36f), new(-1.22f, 1.38f) };
         for (int s = -1; s <= 1; s += 2)
             b.Extrusion(Placement.At(0.76f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
-        HeadLights(b, 0.78f, 0.62f, 2.06f);
+        HeadLights(b, VehicleKind.Car, CarStyle.Sedan);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, 2.1f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, -2.12f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
         ArchShadow(b, VehicleKind.Car);
@@ -112,7 +113,7 @@ public static class VehicleMeshes
         ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.55f, 1.02f), new(0.62f, 1.0f), new(0.04f, 1.42f), new(-1.55f, 1.42f) };
         for (int s = -1; s <= 1; s += 2)
             b.Extrusion(Placement.At(0.755f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
-        HeadLights(b, 0.74f, 0.66f, 1.8f);
+        HeadLights(b, VehicleKind.Car, CarStyle.Hatchback);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, 1.86f), new Vector3(1.65f, 0.16f, 0.1f)), Palette.DarkSteel);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, -1.88f), new Vector3(1.65f, 0.16f, 0.1f)), Palette.DarkSteel);
         b.Box(Placement.Sized(new Vector3(0f, 1.53f, -0.8f), new Vector3(1.1f, 0.04f, 1.3f)), Palette.Black);
@@ -139,7 +140,7 @@ public static class VehicleMeshes
         }
         b.Box(Placement.Sized(new Vector3(0f, 1.3f, -2.47f), new Vector3(1.9f, 0.42f, 0.08f)), paint);
         b.Box(Placement.Sized(new Vector3(0f, 1.12f, -1.55f), new Vector3(1.7f, 0.04f, 1.9f)), Palette.DarkSteel);
-        HeadLights(b, 0.84f, 0.9f, 2.47f);
+        HeadLights(b, VehicleKind.Car, CarStyle.Pickup);
         b.Box(Placement.Sized(new Vector3(0f, 0.55f, 2.52f), new Vector3(1.9f, 0.2f, 0.12f)), Palette.Chrome);
         b.Box(Placement.Sized(new Vector3(0f, 0.55f, -2.53f), new Vector3(1.9f, 0.2f, 0.12f)), Palette.Chrome);
         b.Box(Placement.Sized(new Vector3(0f, 0.92f, 2.46f), new Vector3(1.0f, 0.3f, 0.04f)), Palette.DarkSteel);
@@ -165,7 +166,7 @@ public static class VehicleMeshes
         Cross(b, new Vector3(0f, 1.95f, -2.82f), false);
         // The light bar's base; its lamps are their own meshes.
         b.Box(Placement.Sized(new Vector3(0f, 2.72f, 1.1f), new Vector3(1.5f, 0.06f, 0.34f)), Palette.DarkSteel);
-        HeadLights(b, 0.85f, 0.75f, 2.81f);
+        HeadLights(b, VehicleKind.Ambulance, CarStyle.Sedan);
         ArchShadow(b, VehicleKind.Ambulance);
         return b.ToMesh("Ambulance");
     }
@@ -191,7 +192,7 @@ public static class VehicleMeshes
         for (int r = 0; r < 16; r++)
             b.Box(Placement.Sized(new Vector3(0f, 2.95f, -4.2f + r * 0.42f), new Vector3(1.1f, 0.06f, 0.06f)), Palette.Chrome);
         b.Box(Placement.Sized(new Vector3(0f, 2.93f, half - 1.2f), new Vector3(1.9f, 0.06f, 0.34f)), Palette.DarkSteel);
-        HeadLights(b, 1.0f, 0.85f, half + 0.01f);
+        HeadLights(b, VehicleKind.FireTruck, CarStyle.Sedan);
         b.Box(Placement.Sized(new Vector3(0f, 0.5f, half + 0.1f), new Vector3(size.X, 0.3f, 0.2f)), Palette.Chrome);
         ArchShadow(b, VehicleKind.FireTruck);
         return b.ToMesh("FireTruck");
@@ -212,20 +213,35 @@ public static class VehicleMeshes
             float x = (size.X * 0.5f + 0.01f) * s;
             // A row of windows, black rub rails.
             for (int w = 0; w < 8; w++)
-                b.Box(Placement.Sized(new Vector3(x, 2.35f, -5.4f + w * 1.1f), new Vector3(0.02f, 0.8f, 0.9f)), Palette.Glass);
+                b.Box(Placement.Sized(new Vector3(x, 2.35f, -4.7f + w * 1.1f), new Vector3(0.02f, 0.8f, 0.9f)), Palette.Glass);
             b.Box(Placement.Sized(new Vector3(x, 1.35f, -0.6f), new Vector3(0.02f, 0.1f, size.Z - 1.3f)), Palette.Black);
             b.Box(Placement.Sized(new Vector3(x, 0.95f, -0.6f), new Vector3(0.02f, 0.1f, size.Z - 1.3f)), Palette.Black);
             b.Box(Placement.Sized(new Vector3(x * 0.92f, 3.02f, half - 1.35f), new Vector3(0.2f, 0.12f, 0.06f)), Palette.TailLight);
         }
         b.Box(Placement.Sized(new Vector3(0f, 2.3f, -half + 0.01f), new Vector3(size.X - 0.6f, 0.8f, 0.02f)), Palette.Glass);
         b.Box(Placement.Sized(new Vector3(0f, 1.2f, -half + 0.01f), new Vector3(1.6f, 0.35f, 0.02f)), Palette.Black);
-        HeadLights(b, 0.95f, 0.9f, half + 0.01f);
+        HeadLights(b, VehicleKind.SchoolBus, CarStyle.Sedan);
         ArchShadow(b, VehicleKind.SchoolBus);
         return b.ToMesh("SchoolBus");
     }
 
-    private static void HeadLights(MeshBuilder b, float x, float y, float frontZ)
+    /// <summary>Where the headlights sit: half the spread across, the height, the front's z.</summary>
+    private static (float X, float Y, float FrontZ) HeadLightPlace(VehicleKind kind, CarStyle style) => kind switch
     {
+        VehicleKind.Car => style switch
+        {
+            CarStyle.Hatchback => (0.74f, 0.66f, 1.8f),
+            CarStyle.Pickup => (0.84f, 0.9f, 2.47f),
+            _ => (0.78f, 0.62f, 2.06f),
+        },
+        VehicleKind.Ambulance => (0.85f, 0.75f, 2.81f),
+        VehicleKind.FireTruck => (1.0f, 0.85f, Size(kind).Z * 0.5f + 0.01f),
+        _ => (0.95f, 0.9f, Size(kind).Z * 0.5f + 0.01f),
+    };
+
+    private static void HeadLights(MeshBuilder b, VehicleKind kind, CarStyle style)
+    {
+        var (x, y, frontZ) = HeadLightPlace(kind, style);
         for (int s = -1; s <= 1; s += 2)
         {
             b.Box(Placement.Sized(new Vector3(x * s * 0.85f, y, frontZ), new Vector3(0.32f, 0.16f, 0.04f)), Palette.Headlight);
@@ -261,6 +277,43 @@ public static class VehicleMeshes
             b.Box(Placement.Sized(new Vector3(0f, Size(kind).Y - 0.12f, z), new Vector3(0.5f, 0.08f, 0.05f)), Palette.TailLight);
         return b.ToMesh("TailLights");
     }
+
+    /// <summary>
+    /// What a vehicle lights after sundown: glowing headlight lenses, a red running light across
+    /// the back between the tail lights (which stay free to flare as brake lights), and on the
+    /// school bus its rows of windows, lit warm from inside.
+    /// </summary>
+    public static Mesh NightLights(VehicleKind kind, CarStyle style = CarStyle.Sedan)
+    {
+        var b = new MeshBuilder(kind == VehicleKind.SchoolBus ? 500 : 60);
+        var (hx, hy, front) = HeadLightPlace(kind, style);
+        for (int s = -1; s <= 1; s += 2)
+            b.Box(Placement.Sized(new Vector3(hx * s * 0.85f, hy, front + 0.025f), new Vector3(0.28f, 0.12f, 0.02f)), HeadlightGlow);
+        var (tx, ty, back) = TailLightPlace(kind, style);
+        b.Box(Placement.Sized(new Vector3(0f, ty, back - 0.01f), new Vector3(2f * (tx * 0.85f - 0.17f), 0.06f, 0.03f)), TailGlow);
+        if (kind == VehicleKind.SchoolBus)
+        {
+            Vector3 size = Size(kind);
+            for (int s = -1; s <= 1; s += 2)
+                for (int w = 0; w < 8; w++)
+                    b.Box(Placement.Sized(new Vector3((size.X * 0.5f + 0.02f) * s, 2.35f, -4.7f + w * 1.1f), new Vector3(0.02f, 0.7f, 0.8f)), WindowGlow);
+        }
+        return b.ToMesh("NightLights");
+    }
+
+    /// <summary>The pool of light the headlights throw on the road ahead.</summary>
+    public static Mesh HeadlightBeam(VehicleKind kind, CarStyle style = CarStyle.Sedan)
+    {
+        var (hx, _, front) = HeadLightPlace(kind, style);
+        var b = new MeshBuilder(8);
+        b.Ground(-hx - 0.3f, hx + 0.3f, front + 0.2f, front + 5f, 0.04f, Color.White);
+        return b.ToMesh("HeadlightBeam");
+    }
+
+    private static readonly Color HeadlightGlow = new(1f, 0.97f, 0.85f);
+    private static readonly Color TailGlow = new(0.9f, 0.08f, 0.06f);
+    private static readonly Color WindowGlow = new(1f, 0.82f, 0.45f);
+    private static readonly Color BeamTint = new(1f, 0.93f, 0.7f, 0.07f);
 
     /// <summary>True for the vehicles with a flashing light bar on the roof.</summary>
     public static bool HasLightBar(VehicleKind kind) => kind == VehicleKind.Ambulance || kind == VehicleKind.FireTruck;
@@ -298,7 +351,8 @@ public static class VehicleMeshes
     /// <summary>
     /// A vehicle for show or for the traffic code to dress: the root named after the kind with a
     /// "Body", its "TailLights", the light bar's "LightBarLeft" and "LightBarRight" where it has
-    /// one, and four wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" that spin about their local x.
+    /// one, its "NightLights" and "HeadlightBeam" when the stored time of day is dusk or night,
+    /// and four wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" that spin about their local x.
     /// Each vehicle has its own materials, so its lights and its wreck can change on their own.
     /// </summary>
     public static GameObject Build(Runtime runtime, VehicleKind kind, int paint = 0, CarStyle style = CarStyle.Sedan)
@@ -316,6 +370,15 @@ public static class VehicleMeshes
         {
             Lamp(root, "LightBarLeft", LightBarLamp(kind, true));
             Lamp(root, "LightBarRight", LightBarLamp(kind, false));
+        }
+        if (PlayerSettings.TimeOfDay(runtime.Store) != PlayerSettings.Day)
+        {
+            var lit = root.CreateChild("NightLights").AddComponent<MeshRenderer>();
+            lit.mesh = NightLights(kind, style);
+            lit.material = new Material("NightLights") { unlit = true };
+            var beam = root.CreateChild("HeadlightBeam").AddComponent<MeshRenderer>();
+            beam.mesh = HeadlightBeam(kind, style);
+            beam.material = new Material("HeadlightBeam") { unlit = true, transparent = true, color = BeamTint };
         }
         var wheel = Wheel(kind);
         var at = WheelPositions(kind, style);

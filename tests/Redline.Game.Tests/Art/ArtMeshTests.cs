@@ -38,7 +38,10 @@ public class ArtMeshTests
         {
             yield return (kind + " body", () => VehicleMeshes.Body(kind, 1));
             yield return (kind + " wheel", () => VehicleMeshes.Wheel(kind));
+            yield return (kind + " night lights", () => VehicleMeshes.NightLights(kind));
         }
+        foreach (CarStyle style in Enum.GetValues<CarStyle>())
+            yield return (style + " night lights", () => VehicleMeshes.NightLights(VehicleKind.Car, style));
         yield return ("nitro", PropMeshes.NitroPickup);
         yield return ("ammo", PropMeshes.AmmoPickup);
         yield return ("gun", PropMeshes.Gun);
@@ -72,6 +75,40 @@ public class ArtMeshTests
             Vector3 fromWinding = MeshBuilder.FaceNormal(mesh.Vertices[i0], mesh.Vertices[i1], mesh.Vertices[i2]);
             Assert.True(Vector3.Dot(fromWinding, mesh.Normals[i0]) > 0.999f, $"triangle {t / 3}: stored normal disagrees with the winding");
         }
+    }
+
+    public static TheoryData<VehicleKind, CarStyle> EveryBody()
+    {
+        var data = new TheoryData<VehicleKind, CarStyle>();
+        foreach (CarStyle style in Enum.GetValues<CarStyle>()) data.Add(VehicleKind.Car, style);
+        foreach (VehicleKind kind in Enum.GetValues<VehicleKind>())
+            if (kind != VehicleKind.Car) data.Add(kind, CarStyle.Sedan);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryBody))]
+    public void Night_lights_sit_proud_of_the_body_at_its_nose_and_tail(VehicleKind kind, CarStyle style)
+    {
+        var body = VehicleMeshes.Body(kind, 0, style);
+        var lit = VehicleMeshes.NightLights(kind, style);
+        // Lenses at the nose (bumpers and a ladder may stand a little prouder), the running light at the tail.
+        Assert.InRange(lit.BoundsMax.Z, body.BoundsMax.Z - 0.3f, body.BoundsMax.Z + 0.05f);
+        Assert.InRange(lit.BoundsMin.Z, body.BoundsMin.Z - 0.05f, body.BoundsMin.Z + 0.3f);
+        Assert.True(lit.BoundsMax.X <= body.BoundsMax.X + 0.03f && lit.BoundsMin.X >= body.BoundsMin.X - 0.03f, "a lamp sticks out sideways");
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void A_vehicle_lights_up_only_after_sundown(int timeOfDay, bool lit)
+    {
+        using var runtime = new Redline.Engine.Core.Runtime();
+        runtime.Store.SetInt(StoredKeys.TimeOfDay, timeOfDay);
+        var bus = VehicleMeshes.Build(runtime, VehicleKind.SchoolBus);
+        Assert.Equal(lit, bus.transform.Find("NightLights") != null);
+        Assert.Equal(lit, bus.transform.Find("HeadlightBeam") != null);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public class GallerySceneTests
         var (runtime, pager) = LoadGallery();
         using var _ = runtime;
         var page = pager.pages.Find(p => p.title.Contains("skeleton"))!;
-        var skeleton = FindChild(page.root.transform, "Skeleton")!.gameObject;
+        var skeleton = page.root.transform.Find("Turntable/Skeleton")!.gameObject;
         var lines = skeleton.GetComponentsInChildren<LineRenderer>(includeInactive: true);
         int jointed = 0;
         foreach (var (bone, parent, _) in RiderSkeleton.Bones)
@@ -107,13 +107,6 @@ public class GallerySceneTests
         Assert.Equal(jointed, lines.Length);
     }
 
-    private static Transform? FindChild(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-            if (FindChild(t.GetChild(i), name) is { } found) return found;
-        return null;
-    }
 
     [Fact]
     public void The_stored_start_page_opens_first_and_a_page_with_its_own_camera_replaces_the_gallery_camera()

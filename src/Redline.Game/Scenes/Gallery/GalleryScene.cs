@@ -2,6 +2,7 @@ using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.Rendering;
 using Redline.Game.Art;
+using Redline.Game.Menus;
 
 namespace Redline.Game.Scenes;
 
@@ -19,6 +20,8 @@ public static class GalleryScene
         settings.fog = true;
         settings.fogStart = 180f;
         settings.fogEnd = 950f;
+        // Under the stored time of day, so the night look (lit traffic, dark sky) can be seen close up.
+        TimeOfDayLook.Apply(settings, PlayerSettings.TimeOfDay(runtime.Store));
 
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.tag = Vocabulary.Tags.MainCamera;
