@@ -1,10 +1,10 @@
 namespace Redline.Game.Tests;
 
 /// <summary>
-/// Tests whose seeded ride must come out the same every time run on their own, after the rest.
-/// The physics library numbers its shapes from one counter for the whole process, and the solver
-/// orders touching pairs by those numbers: a world built while other tests build theirs gets other
-/// numbers, meets its pairs in another order, and rides another ride.
+/// Tests whose seeded ride must come out the same every time run on their own, after the rest:
+/// a ride built while other tests build theirs in the same process has been seen to part ways
+/// from the same seed ridden alone. The physics library's process-wide shape numbering is the
+/// suspect; until the cause is pinned down, these rides do not share the process.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SeededRides

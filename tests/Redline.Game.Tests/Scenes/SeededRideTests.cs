@@ -5,6 +5,7 @@ using Redline.Game.Scenes;
 namespace Redline.Game.Tests.Scenes;
 
 /// <summary>The run's seed decides every random choice on the road: the same seed rides the same frames.</summary>
+[Collection(SeededRides.Name)]
 public class SeededRideTests
 {
     /// <summary>Where every active object is after ten seconds of an endless ride.</summary>
