@@ -49,17 +49,20 @@ public static class CombatBench
     private static void Measure(Runtime runtime, string name, int frames, Action<int>? perFrame, BikerControl? shooter = null)
     {
         var stats = new FrameStats(frames);
+        var physics = new PhysicsBreakdown(runtime.Physics, frames);
         long quietBytes = 0;
         int quietFrames = 0;
         for (int f = 0; f < frames; f++)
         {
             perFrame?.Invoke(f);
             int rounds = shooter?.ammo_count ?? 0;
+            physics.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             stats.BeginFrame();
             runtime.Step(FrameTime);
             stats.EndFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            physics.EndFrame();
             // A frame in which a round was spent made a bullet: copies of templates allocate.
             if (shooter == null || shooter.ammo_count >= rounds)
             {
@@ -69,5 +72,6 @@ public static class CombatBench
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,6} {2,7:F3} {3,7:F3} {4,12:F1} {5,12:F1}",
             name, frames, stats.Percentile(0.5), stats.Percentile(0.99), stats.BytesPerFrame, quietFrames == 0 ? 0 : (double)quietBytes / quietFrames));
+        Console.WriteLine(physics);
     }
 }

@@ -59,18 +59,22 @@ public static class TrafficBench
         {
             using var runtime = Ride(Path.Combine(dataDir, size.ToString(CultureInfo.InvariantCulture)), size);
             var stats = new FrameStats(frames);
+            var physics = new PhysicsBreakdown(runtime.Physics, frames);
             int inPlay = 0;
             for (int f = 0; f < frames; f++)
             {
+                physics.BeginFrame();
                 stats.BeginFrame();
                 runtime.Step(FrameTime);
                 stats.EndFrame();
+                physics.EndFrame();
             }
             var spawner = runtime.FindObjectOfType<SpawnObjects>();
             if (spawner != null)
                 foreach (var car in spawner.cars) if (car.activeSelf) inPlay++;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,7:F3} {2,7:F3} {3,7:F3} {4,12:F1} {5,8}",
                 size, stats.Percentile(0.5), stats.Percentile(0.95), stats.Percentile(0.99), stats.BytesPerFrame, inPlay));
+            Console.WriteLine(physics);
         }
         return 0;
     }
