@@ -65,7 +65,7 @@ internal static class BoxOverlap
 
     /// <summary>
     /// The separating-axis test of two boxes: they are apart only if their shadows on one of the
-    /// fifteen axes (three faces of each, nine edge pairs) do not meet. Touching counts as overlap.
+    /// fifteen axes (three faces of each, nine edge pairs) do not meet. Boxes that only touch are apart.
     /// </summary>
     public static bool Overlap(in Oriented a, in Oriented b)
     {
@@ -75,7 +75,7 @@ internal static class BoxOverlap
             for (int j = 0; j < 3; j++)
             {
                 r[i * 3 + j] = Vector3.Dot(a.Axis(i), b.Axis(j));
-                abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + Parallel;
+                abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]);
             }
         Vector3 d = b.Center - a.Center;
         Span<float> t = stackalloc float[3];
@@ -89,12 +89,13 @@ internal static class BoxOverlap
 
         // A's faces, then B's.
         for (int i = 0; i < 3; i++)
-            if (MathF.Abs(t[i]) > ea[i] + eb[0] * abs[i * 3] + eb[1] * abs[i * 3 + 1] + eb[2] * abs[i * 3 + 2]) return false;
+            if (MathF.Abs(t[i]) >= ea[i] + eb[0] * abs[i * 3] + eb[1] * abs[i * 3 + 1] + eb[2] * abs[i * 3 + 2]) return false;
         for (int j = 0; j < 3; j++)
         {
             float along = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
-            if (MathF.Abs(along) > ea[0] * abs[j] + ea[1] * abs[3 + j] + ea[2] * abs[6 + j] + eb[j]) return false;
+            if (MathF.Abs(along) >= ea[0] * abs[j] + ea[1] * abs[3 + j] + ea[2] * abs[6 + j] + eb[j]) return false;
         }
+        for (int k = 0; k < 9; k++) abs[k] += Parallel;
         // The edge pairs: A's axis i crossed with B's axis j.
         for (int i = 0; i < 3; i++)
         {
@@ -105,7 +106,7 @@ internal static class BoxOverlap
                 float along = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
                 float reachA = ea[i1] * abs[i2 * 3 + j] + ea[i2] * abs[i1 * 3 + j];
                 float reachB = eb[j1] * abs[i * 3 + j2] + eb[j2] * abs[i * 3 + j1];
-                if (MathF.Abs(along) > reachA + reachB) return false;
+                if (MathF.Abs(along) >= reachA + reachB) return false;
             }
         }
         return true;
