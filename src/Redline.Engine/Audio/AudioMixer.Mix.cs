@@ -52,7 +52,8 @@ public sealed partial class AudioMixer
     /// <summary>
     /// Adds one clip into the buffer, resampled by linear interpolation, its ears' gains sliding
     /// toward <paramref name="gain"/> by at most <paramref name="slide"/> a frame; false once a
-    /// clip that does not loop has ended.
+    /// clip that does not loop has ended. A clip that does not loop fades over its last ramp's
+    /// worth of frames, so one cut off on a loud sample does not click where it stops.
     /// </summary>
     private static bool Render(AudioVoice v, Span<float> dest, int frames, AudioSource s, float gain, bool loop, float slide)
     {
@@ -75,6 +76,9 @@ public sealed partial class AudioMixer
         var data = clip.Data;
         int n = data.Length;
         double c = v.Position;
+        // The clip samples its last ramp spans, and where that ramp begins (never, when it loops or ramps are off).
+        double fadeSpan = step / slide;
+        double fadeFrom = loop || float.IsInfinity(slide) ? double.PositiveInfinity : n - fadeSpan;
         bool playing = true;
         for (int i = 0; i < frames; i++)
         {
@@ -88,6 +92,7 @@ public sealed partial class AudioMixer
             float a = data[k];
             float b = k + 1 < n ? data[k + 1] : loop ? data[0] : a;
             float x = a + (b - a) * frac;
+            if (c > fadeFrom) x *= (float)((n - c) / fadeSpan);
             if (gl != tl) gl = Slide(gl, tl, slide);
             if (gr != tr) gr = Slide(gr, tr, slide);
             dest[2 * i] += x * gl;

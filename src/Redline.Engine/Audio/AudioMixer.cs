@@ -13,8 +13,8 @@ namespace Redline.Engine.Audio;
 /// its own thread. A source's volume, pitch, loop and mute fields are read as they stand.
 /// No gain jumps in the mix: each voice's gain slides toward where it should be over a few
 /// milliseconds (<see cref="RampSeconds"/>), and a voice stopped or replaced while heard hands
-/// its sound to a spare voice that fades it out, so starts, stops, pauses and clip changes do
-/// not click.
+/// its sound to a spare voice that fades it out, and a clip that does not loop fades into its
+/// own end, so starts, stops, pauses, clip changes and clips running out do not click.
 /// </summary>
 public sealed partial class AudioMixer : IDisposable
 {

@@ -62,4 +62,11 @@ public abstract class Behaviour : Component
     {
         Awoken = Started = Live = StartQueued = false;
     }
+
+    /// <summary>A parked copy's behaviour starts its next life as a fresh copy of the template's would.</summary>
+    internal void ResetForReuse(Behaviour template)
+    {
+        _enabled = template._enabled;
+        Awoken = Started = Live = StartQueued = false;
+    }
 }

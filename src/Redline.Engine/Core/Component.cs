@@ -56,6 +56,9 @@ public abstract class Component
     public void SendMessage(string method, object? argument = null, bool required = true)
         => gameObject.SendMessage(method, argument, required);
 
+    public void SendMessage<T>(string method, T argument, bool required = true)
+        => gameObject.SendMessage(method, argument, required);
+
     /// <summary>Engine components reset handles that a copy must not share.</summary>
     internal virtual void AfterClone() { }
 

@@ -33,7 +33,11 @@ public sealed class GameObject
     public Scene scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     /// <summary>Creation order, for finds that report objects in the order they were made.</summary>
-    internal long Serial { get; }
+    internal long Serial { get; set; }
+    /// <summary>The copy this object is the root of, while its template can take it back for reuse.</summary>
+    internal CopyRecord? Copy;
+    /// <summary>Counts the lives of a reused copy, so that a delayed destruction meant for one life never ends the next.</summary>
+    internal int Life;
 
     internal GameObject(Runtime runtime, string name, long serial)
     {
@@ -70,6 +74,9 @@ public sealed class GameObject
         _activeSelf = value;
         OnHierarchyChanged();
     }
+
+    /// <summary>A parked copy takes its template's flag back without waking anything.</summary>
+    internal void RestoreActiveSelf(bool value) => _activeSelf = value;
 
     internal void OnHierarchyChanged()
     {
@@ -155,6 +162,10 @@ public sealed class GameObject
     /// message without a receiver writes an error line to the log; the sender carries on.
     /// </summary>
     public void SendMessage(string method, object? argument = null, bool required = true)
+        => Runtime.Messages.Send(this, method, argument, required);
+
+    /// <summary>The same with a value, which reaches a receiver taking exactly its type unboxed.</summary>
+    public void SendMessage<T>(string method, T argument, bool required = true)
         => Runtime.Messages.Send(this, method, argument, required);
 
     /// <summary>A child object, created under this one.</summary>

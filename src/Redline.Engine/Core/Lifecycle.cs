@@ -10,6 +10,7 @@ internal sealed class Lifecycle
     private int _deferDepth;
     private readonly List<GameObject> _deferred = new();
     private readonly HashSet<GameObject> _deferredSet = new();
+    private readonly Stack<List<GameObject>> _spareLists = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startBatch = new();
     // Snapshots for walking a hierarchy whose hooks may add components or children: each walk
@@ -34,13 +35,17 @@ internal sealed class Lifecycle
     {
         if (--_deferDepth > 0) return;
         // Creation first for all, then enabling, in creation order, as a scene file would load.
-        var objects = _deferred.ToArray();
+        // The hooks may copy templates in turn: each ending takes a list of its own, kept for the next.
+        var objects = _spareLists.Count > 0 ? _spareLists.Pop() : new List<GameObject>();
+        objects.AddRange(_deferred);
         _deferred.Clear();
         _deferredSet.Clear();
-        foreach (var go in objects)
-            if (!go.IsDestroyed) Refresh(go, awakeOnly: true);
-        foreach (var go in objects)
-            if (!go.IsDestroyed) Refresh(go, awakeOnly: false);
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed) Refresh(objects[i], awakeOnly: true);
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed) Refresh(objects[i], awakeOnly: false);
+        objects.Clear();
+        _spareLists.Push(objects);
     }
 
     public Component Add(GameObject go, Component c)
@@ -68,7 +73,7 @@ internal sealed class Lifecycle
         Refresh(go, awakeOnly: false);
     }
 
-    private static void UpdateActiveCache(GameObject go)
+    internal static void UpdateActiveCache(GameObject go)
     {
         var parent = go.transform.parent;
         go.ActiveInHierarchyCache = go.activeSelf && (parent == null || parent.gameObject.ActiveInHierarchyCache);
@@ -224,12 +229,33 @@ internal sealed class Lifecycle
     public void Remove(Component c)
     {
         if (c.IsDestroyed) return;
+        End(c, parking: false);
+        c.OnRemoved();
+    }
+
+    /// <summary>
+    /// A copy's component parks with it: to the game it is destroyed (disable and destroy hooks,
+    /// routines and delayed calls gone, out of the phase lists), while the engine only switches it
+    /// off, keeping its body, shape and registrations for the copy's next life.
+    /// </summary>
+    public void Park(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is not Behaviour && c.gameObject.activeInHierarchy) c.OnActiveChanged(false);
+        End(c, parking: true);
+    }
+
+    private void End(Component c, bool parking)
+    {
         if (c is Behaviour b)
         {
             if (b.Live)
             {
                 b.Live = false;
                 if ((b.Hooks & HookSet.OnDisable) != 0) Call(b, static x => x.OnDisable(), "OnDisable");
+                // A parked behaviour leaves the engine's world the way switching it off does;
+                // a removed one leaves it for good in OnRemoved.
+                if (parking) b.OnActiveChanged(false);
             }
             c.IsDestroyed = true;
             if (b.Awoken && (b.Hooks & HookSet.OnDestroy) != 0) Call(b, static x => x.OnDestroy(), "OnDestroy");
@@ -237,7 +263,6 @@ internal sealed class Lifecycle
             _listsDirty = true;
         }
         c.IsDestroyed = true;
-        c.OnRemoved();
     }
 
     /// <summary>Drops destroyed behaviours from the phase lists, once per frame at most.</summary>

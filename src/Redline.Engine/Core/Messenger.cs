@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Redline.Engine.Core;
 
 /// <summary>Named messages: a method called by name on every component of an object that has it.</summary>
@@ -11,7 +13,12 @@ public sealed class Messenger
     /// <summary>Counts every message sent; tests look at it.</summary>
     public int Sent { get; private set; }
 
-    internal void Send(GameObject target, string method, object? argument, bool required)
+    /// <summary>
+    /// Calls the method on each receiver: directly when it takes no argument or exactly a
+    /// <typeparamref name="T"/> (nothing boxed), else through reflection, which converts the
+    /// value or refuses it.
+    /// </summary>
+    internal void Send<T>(GameObject target, string method, T argument, bool required)
     {
         Sent++;
         bool received = false;
@@ -25,26 +32,54 @@ public sealed class Messenger
                 var m = _runtime.Types.MethodOf(c.GetType(), method);
                 if (m == null) continue;
                 received = true;
-                try
-                {
-                    if (!m.TakesArgument) m.Method.Invoke(c, null);
-                    else
-                    {
-                        _oneArg[0] = argument;
-                        m.Method.Invoke(c, _oneArg);
-                    }
-                }
-                catch (System.Reflection.TargetInvocationException e)
-                {
-                    _runtime.Log.Error($"{c.GetType().Name}.{method}: {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
-                }
-                catch (ArgumentException e)
-                {
-                    _runtime.Log.Error($"{c.GetType().Name}.{method} cannot take {argument?.GetType().Name ?? "nothing"}: {e.Message}");
-                }
+                if (!TryDirect(c, m, method, argument)) Reflect(c, m, method, argument);
             }
         }
         if (!received && required)
             _runtime.Log.Error($"SendMessage {method} has no receiver! (object \"{target.name}\")");
+    }
+
+    private bool TryDirect<T>(Component c, MessageMethod m, string method, T argument)
+    {
+        Action<Component>? plain = null;
+        Action<Component, T>? taking = null;
+        if (!m.TakesArgument) plain = m.Plain;
+        else taking = m.Taking<T>();
+        if (plain == null && taking == null) return false;
+        try
+        {
+            if (plain != null) plain(c);
+            else taking!(c, argument);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"{c.GetType().Name}.{method}: {e.GetType().Name}: {e.Message}");
+        }
+        return true;
+    }
+
+    private void Reflect(Component c, MessageMethod m, string method, object? argument)
+    {
+        try
+        {
+            if (!m.TakesArgument) m.Method.Invoke(c, null);
+            else
+            {
+                _oneArg[0] = argument;
+                m.Method.Invoke(c, _oneArg);
+            }
+        }
+        catch (TargetInvocationException e)
+        {
+            _runtime.Log.Error($"{c.GetType().Name}.{method}: {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+        }
+        catch (ArgumentException e)
+        {
+            _runtime.Log.Error($"{c.GetType().Name}.{method} cannot take {argument?.GetType().Name ?? "nothing"}: {e.Message}");
+        }
+        finally
+        {
+            _oneArg[0] = null;
+        }
     }
 }

@@ -34,6 +34,7 @@ internal sealed class ObjectCloner
             foreach (var pair in map)
                 if (pair.Key is Component source && source is not Transform)
                     RemapFields((Component)pair.Value, source, map);
+            copy.Copy = CopyRecord.Of(template, map, _runtime.Types);
             return copy;
         }
         finally
@@ -85,7 +86,8 @@ internal sealed class ObjectCloner
         }
     }
 
-    private static object? MapValue(object value, Dictionary<object, object> map)
+    /// <summary>A template's field value as the copy has it: into the copy, a collection of its own, or shared.</summary>
+    internal static object? MapValue(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var inCopy)) return inCopy;
         if (value is Array array)

@@ -35,18 +35,28 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>A copy of a template (with its children) at the template's world pose.</summary>
-    public GameObject Instantiate(GameObject template) => _cloner.Clone(template);
+    /// <summary>
+    /// A copy of a template (with its children) at the template's world pose: a destroyed copy
+    /// of it made fresh again when there is one, else a new one.
+    /// </summary>
+    public GameObject Instantiate(GameObject template) => Copies.Take(template, null, null) ?? _cloner.Clone(template);
 
     /// <summary>A copy placed at a world pose, already there when its components wake.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
-        => _cloner.Clone(template, position, rotation);
+        => Copies.Take(template, position, rotation) ?? _cloner.Clone(template, position, rotation);
+
+    /// <summary>A parked copy comes back into the scene as a newly made object.</summary>
+    internal void Readmit(GameObject go)
+    {
+        go.Serial = ++_serial;
+        _objects.Add(go);
+    }
 
     /// <summary>Destroys at the end of this frame, or after a delay of scaled game time.</summary>
     public void Destroy(GameObject obj, float delay = 0f)
     {
         if (obj.IsDestroyed) return;
-        if (delay > 0f) _delayedDestroys.Add((obj, Time.time + delay));
+        if (delay > 0f) _delayedDestroys.Add((obj, Time.time + delay, obj.Life));
         else QueueDestroy(obj);
     }
 

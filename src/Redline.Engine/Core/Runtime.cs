@@ -41,7 +41,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<GameObject> _objects = new();
     private List<GameObject> _destroyQueue = new();
     private List<GameObject> _destroying = new();
-    private readonly List<(GameObject Obj, float Due)> _delayedDestroys = new();
+    private readonly List<(GameObject Obj, float Due, int Life)> _delayedDestroys = new();
     private List<Component> _componentDestroyQueue = new();
     private List<Component> _componentsDestroying = new();
     private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { GameObject.Untagged };
@@ -89,6 +89,8 @@ public sealed partial class Runtime : IDisposable
     internal ObjectIndex Tags { get; } = new();
     internal Lifecycle Lifecycle { get; }
     private readonly ObjectCloner _cloner;
+    internal CopyPool Copies { get; }
+    private bool _unloading;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -114,6 +116,7 @@ public sealed partial class Runtime : IDisposable
         Messages = new Messenger(this);
         Scenes = new SceneManager(this);
         _cloner = new ObjectCloner(this);
+        Copies = new CopyPool(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioMixer(this);
@@ -214,8 +217,9 @@ public sealed partial class Runtime : IDisposable
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, due) = _delayedDestroys[i];
-            if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            var (obj, due, life) = _delayedDestroys[i];
+            // Meant for an earlier life of a reused copy: that one is gone already.
+            if (obj.IsDestroyed || obj.Life != life) { _delayedDestroys.RemoveAt(i); continue; }
             if (due <= Time.time)
             {
                 _delayedDestroys.RemoveAt(i);
@@ -224,6 +228,7 @@ public sealed partial class Runtime : IDisposable
         }
         FlushDestroys();
         Lifecycle.Compact();
+        Copies.EndOfFrame();
         Scenes.EndOfFrame();
     }
 
@@ -262,6 +267,11 @@ public sealed partial class Runtime : IDisposable
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        if (go.Copy != null && !_unloading && Copies.Park(go.Copy))
+        {
+            _objectsDirty = true;
+            return;
+        }
         foreach (var child in go.transform.Children.ToArray()) DestroyNow(child.gameObject);
         foreach (var c in go.ComponentList.ToArray())
             if (c is not Transform) Lifecycle.Remove(c);
@@ -276,9 +286,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Destroys every object that is not kept across loads (a scene load).</summary>
     internal void UnloadSceneObjects()
     {
+        _unloading = true;
         foreach (var go in _objects.ToArray())
             if (!go.IsDestroyed && go.transform.parent == null && go.scene != Scenes.KeptScene)
                 DestroyNow(go);
+        _unloading = false;
+        Copies.Clear();
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         _objectsDirty = false;

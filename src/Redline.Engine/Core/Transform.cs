@@ -215,6 +215,15 @@ public sealed class Transform : Component
         gameObject.Runtime.Physics.MarkHierarchyChanged(this);
     }
 
+    /// <summary>A parked copy leaves whatever the game had put it under, without waking anything.</summary>
+    internal void DetachForParking()
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent = null;
+        Moved();
+    }
+
     /// <summary>Finds a descendant by name, or a path of names separated by '/'.</summary>
     public new Transform? Find(string path)
     {

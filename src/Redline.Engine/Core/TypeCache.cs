@@ -20,15 +20,13 @@ internal enum HookSet
     Collision = 1 << 11,
 }
 
-/// <summary>A method called by name, with whether it takes the one argument (known once, not per call).</summary>
-internal sealed record MessageMethod(MethodInfo Method, bool TakesArgument);
-
 /// <summary>What the runtime learns about a class once: its hooks, message methods, fields to remap on copy.</summary>
 internal sealed class TypeCache
 {
     private readonly Dictionary<Type, HookSet> _hooks = new();
-    private readonly Dictionary<(Type, string), MessageMethod?> _methods = new();
+    private readonly Dictionary<Type, Dictionary<string, MessageMethod>> _methods = new();
     private readonly Dictionary<Type, FieldInfo[]> _fields = new();
+    private readonly Dictionary<Type, ReusePlan> _plans = new();
 
     private static readonly (string Name, HookSet Flag)[] HookNames =
     {
@@ -60,6 +58,7 @@ internal sealed class TypeCache
                 }
             }
             _hooks[type] = set;
+            lock (_methods) ReceiversOf(type);
             return set;
         }
     }
@@ -70,24 +69,30 @@ internal sealed class TypeCache
     /// </summary>
     public MessageMethod? MethodOf(Type type, string name)
     {
-        lock (_methods)
+        lock (_methods) return ReceiversOf(type).GetValueOrDefault(name);
+    }
+
+    /// <summary>
+    /// Every receiver a class has, learnt in one go the first time the class is seen (as a scene
+    /// is built), so that the first message of a kind costs no search. The most derived class's
+    /// method of a name wins.
+    /// </summary>
+    private Dictionary<string, MessageMethod> ReceiversOf(Type type)
+    {
+        if (_methods.TryGetValue(type, out var table)) return table;
+        table = new Dictionary<string, MessageMethod>(StringComparer.Ordinal);
+        for (Type? t = type; t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
-            if (_methods.TryGetValue((type, name), out var m)) return m;
-            m = null;
-            for (Type? t = type; t != null && m == null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+            foreach (var candidate in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var candidate in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (candidate.Name != name || candidate.IsGenericMethodDefinition) continue;
-                    int arity = candidate.GetParameters().Length;
-                    if (arity > 1) continue;
-                    m = new MessageMethod(candidate, arity == 1);
-                    break;
-                }
+                if (candidate.IsGenericMethodDefinition || table.ContainsKey(candidate.Name)) continue;
+                int arity = candidate.GetParameters().Length;
+                if (arity > 1) continue;
+                table.Add(candidate.Name, new MessageMethod(candidate, arity == 1));
             }
-            _methods[(type, name)] = m;
-            return m;
         }
+        _methods[type] = table;
+        return table;
     }
 
     /// <summary>All instance fields of a component class below the engine's base classes.</summary>
@@ -102,6 +107,19 @@ internal sealed class TypeCache
             f = list.ToArray();
             _fields[type] = f;
             return f;
+        }
+    }
+
+    /// <summary>How a parked copy's component of this class is put back to its template's values.</summary>
+    public ReusePlan PlanOf(Type type)
+    {
+        var fields = FieldsOf(type);
+        lock (_plans)
+        {
+            if (_plans.TryGetValue(type, out var plan)) return plan;
+            plan = new ReusePlan(type, fields);
+            _plans[type] = plan;
+            return plan;
         }
     }
 }

@@ -11,7 +11,9 @@ namespace Redline.Engine.Physics;
 /// degrees off the rest direction and twists between the low and high limits, or, as a hinge,
 /// turns only about <see cref="axis"/> between them. The rest pose is the one the two bodies
 /// have when the joint is added, so limits mean the same whatever pose the figure is in when its
-/// bodies join the world. Joined bodies do not collide with each other.
+/// bodies join the world. Joined bodies do not collide with each other. The solver's constraints
+/// are made once and kept: switched off, the joint only stops holding, and when its bodies come
+/// back (a ragdoll thrown again) it holds them again without building anything.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -36,9 +38,11 @@ public sealed class CharacterJoint : Behaviour
     private Constraint? _swing, _twist;
     private (Rigidbody? Own, Rigidbody? Other) _joinedBodies;
     private CollisionFilter? _filter;
+    // The constraints are switched on and the two bodies pass through each other.
+    private bool _holding;
 
     /// <summary>True while the joint holds the two bodies in the solver (from the first physics step after both joined the world).</summary>
-    public bool IsJoined => _socket != null && _socket.IsValid;
+    public bool IsJoined => _holding && _socket!.IsValid;
 
     /// <summary>How far apart, in metres, the joint's two ends are now: the joint is holding when this stays small.</summary>
     public float Gap
@@ -69,11 +73,15 @@ public sealed class CharacterJoint : Behaviour
 
     protected internal override void FixedUpdate()
     {
-        // A body that left the world and came back is a new solver body: join it again.
-        if (!IsJoined || _own != OwnBody?.Body || _other != connectedBody?.Body) Join();
+        var own = OwnBody?.Body;
+        var other = connectedBody?.Body;
+        // Either body out of the world: a constraint left on would pin the other to a parked body.
+        if (own == null || other == null) Hold(false);
+        else if (_socket == null || !_socket.IsValid || _own != own || _other != other) Join();
+        else Hold(true);
     }
 
-    protected internal override void OnDisable() => Part();
+    protected internal override void OnDisable() => Hold(false);
 
     protected internal override void OnDestroy() => Part();
 
@@ -134,11 +142,33 @@ public sealed class CharacterJoint : Behaviour
         _joinedBodies = (OwnBody!, connectedBody);
         _filter = CollisionFilter.Of(world);
         _filter.Ignore(OwnBody!, connectedBody);
+        _holding = true;
+    }
+
+    // Starts or stops holding with the constraints already made; a fresh hold forgets the last
+    // fall's impulses, so the bodies start from the pose and velocities they were given.
+    private void Hold(bool on)
+    {
+        if (_socket == null || _holding == on) return;
+        _holding = on;
+        Enable(_socket, on);
+        Enable(_swing, on);
+        Enable(_twist, on);
+        if (on) _filter!.Ignore(_joinedBodies.Own!, _joinedBodies.Other!);
+        else _filter!.Allow(_joinedBodies.Own!, _joinedBodies.Other!);
+    }
+
+    private static void Enable(Constraint? c, bool on)
+    {
+        if (c == null || !c.IsValid) return;
+        if (on) c.ResetWarmStart();
+        c.IsEnabled = on;
     }
 
     private void Part()
     {
-        if (_filter != null) _filter.Allow(_joinedBodies.Own!, _joinedBodies.Other!);
+        if (_holding) _filter!.Allow(_joinedBodies.Own!, _joinedBodies.Other!);
+        _holding = false;
         _filter = null;
         _joinedBodies = default;
         Remove(_socket);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -25,6 +26,9 @@ public sealed partial class PhysicsWorld
 
     private readonly Runtime _runtime;
     private World? _world;
+    private BroadPhasePairs? _nearPairs;
+    // The broad phase's table of nearby pairs, for tests.
+    internal BroadPhasePairs? NearPairs => _nearPairs;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<WheelCollider> _wheels = new();
@@ -78,6 +82,7 @@ public sealed partial class PhysicsWorld
             // Triggers never reach the solver, so no contact needs filtering.
             _world.NarrowPhaseFilter = null;
             ContactOrder.Keep(_world);
+            _nearPairs = BroadPhasePairs.Of(_world);
             // A busy road keeps a few dozen pairs touching; made now, the traffic filling the road
             // takes them from the pool rather than allocating mid-ride.
             for (int i = 0; i < PairsKept; i++) _pairPool.Add(new ContactPair());
@@ -225,39 +230,57 @@ public sealed partial class PhysicsWorld
 
     // ---- the step ----
 
+    /// <summary>Wall-clock time spent in each part of the physics steps so far, for measuring.</summary>
+    public PhysicsTimes Times { get; } = new();
+
     /// <summary>Wall-clock time spent in physics steps so far (solver, sync and contacts), for measuring.</summary>
-    public TimeSpan StepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _stepTicks);
+    public TimeSpan StepTime => Stopwatch.GetElapsedTime(0, _stepTicks);
     private long _stepTicks;
 
     internal void Step(float dt)
     {
         StepCount++;
         if (_world == null && _bodies.Count == 0 && _colliders.Count == 0) return;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long started = Stopwatch.GetTimestamp();
         StepInWorld(dt);
-        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        _stepTicks += Stopwatch.GetTimestamp() - started;
     }
 
     private void StepInWorld(float dt)
     {
+        long t0 = Stopwatch.GetTimestamp();
         ReleasePairs();
         Sync();
         for (int i = 0; i < _bodies.Count; i++) ApplyForces(_bodies[i], dt);
+        long t1 = Stopwatch.GetTimestamp();
         DriveWheels(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             rb.PreStepVelocity = rb.isKinematic ? Vector3.Zero : PhysicsMath.ToV(rb.Body!.Velocity);
         }
+        long t2 = Stopwatch.GetTimestamp();
 
         World.Step(dt, false);
+        _nearPairs!.Trim();
+        long t3 = Stopwatch.GetTimestamp();
 
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
         // Writing the bodies back queued their transforms; settle that now, not in the next ray.
         SyncPending();
         _step++;
+        long t4 = Stopwatch.GetTimestamp();
         GatherContacts();
         GatherTriggers();
+        long t5 = Stopwatch.GetTimestamp();
         Dispatch();
+        long t6 = Stopwatch.GetTimestamp();
+        Times.Add(PhysicsPart.Sync, t0, t1);
+        Times.Add(PhysicsPart.Wheels, t1, t2);
+        Times.Add(PhysicsPart.Solver, t2, t3);
+        Times.AddSolverParts(_world!);
+        Times.Add(PhysicsPart.WriteBack, t3, t4);
+        Times.Add(PhysicsPart.Contacts, t4, t5);
+        Times.Add(PhysicsPart.Callbacks, t5, t6);
     }
 }

@@ -61,6 +61,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 TorqueSum;
     internal Vector3 PreStepVelocity;
     internal int GroundedWheels;
+    // The box around this step's wheel rays.
+    internal Vector3 WheelBoxMin, WheelBoxMax;
 
     public Vector3 velocity
     {

@@ -36,6 +36,8 @@ public sealed class WheelCollider : Collider
     // This step's ground contact, found before the forces are shared out.
     internal RaycastHit Hit;
     internal Vector3 Up;
+    internal Vector3 RayOrigin;
+    internal float Reach;
     internal float SpinAngle;
     internal float Compression;
     internal float Load;

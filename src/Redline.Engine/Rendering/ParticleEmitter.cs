@@ -20,7 +20,8 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
-    private Particle[] _particles = new Particle[64];
+    // The emitter's own buffer: a reused copy keeps it, and its capacity.
+    internal Particle[] Buffer = new Particle[64];
     private int _count;
     private float _emitDebt;
 
@@ -44,17 +45,17 @@ public sealed class ParticleEmitter : Behaviour
     public Material? material;
 
     public int particleCount => _count;
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles => new(Buffer, 0, _count);
 
     internal override void OnAdded() => Runtime.Rendering.Add(this);
     internal override void OnRemoved() => Runtime.Rendering.Remove(this);
-    internal override void AfterClone() { base.AfterClone(); _particles = new Particle[64]; _count = 0; }
+    internal override void AfterClone() { base.AfterClone(); Buffer = new Particle[64]; _count = 0; }
 
     public void Emit(Vector3 position, Vector3 velocity, float size, float lifetime, Color color)
     {
         if (_count >= maxParticles) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(maxParticles, _particles.Length * 2));
-        _particles[_count++] = new Particle { position = position, velocity = velocity, size = size, lifetime = lifetime, color = color };
+        if (_count == Buffer.Length) Array.Resize(ref Buffer, Math.Min(maxParticles, Buffer.Length * 2));
+        Buffer[_count++] = new Particle { position = position, velocity = velocity, size = size, lifetime = lifetime, color = color };
     }
 
     public void Clear() => _count = 0;
@@ -77,11 +78,11 @@ public sealed class ParticleEmitter : Behaviour
         }
         for (int i = 0; i < _count; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref Buffer[i];
             p.age += dt;
             if (p.age >= p.lifetime)
             {
-                _particles[i] = _particles[--_count];
+                Buffer[i] = Buffer[--_count];
                 i--;
                 continue;
             }

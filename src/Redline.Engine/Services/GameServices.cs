@@ -21,9 +21,13 @@ public sealed class GameServices
         Vr = new VrKit(runtime);
     }
 
-    /// <summary>Once a frame, early, on the main thread: runs the callbacks handed over since the last frame, then the ad network's clock.</summary>
+    /// <summary>
+    /// Once a frame, early, on the main thread: the ad network's thread catches up, the callbacks
+    /// handed over since the last frame run, then the ad network's clock.
+    /// </summary>
     internal void Update()
     {
+        Ads.CatchUp();
         MainThread.RunPending();
         Ads.Tick();
     }

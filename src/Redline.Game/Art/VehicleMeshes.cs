@@ -89,10 +89,7 @@ public static class VehicleMeshes
         b.Extrusion(Placement.Identity.Scaled(1.62f, 1f, 1f), cabin, paint, 0.12f);
         // Glass just proud of the cabin: windscreen, rear screen, side windows.
         b.Extrusion(Placement.Identity.Scaled(1.5f, 1f, 1f), stackalloc Vector2[] { new(0.3f, 1.34f), new(0.86f, 0.93f), new(0.98f, 0.9f), new(0.36f, 1.38f) }, Palette.Glass);
-        b.Extrusion(Placement.Identity.Scaled(1.5f, 1f, 1f), stackalloc Vector2[] { new(-1.78f, 0.93f), new(-1.4f, 1.38f), new(-1.46f, 1.4f), new(-1.84f, 0.94f) }, Palette.Glass);
-        ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.45f, 1.0f), new(0.7f, 0.98f), new(0.18f, 1.36f), new(-1.22f, 1.38f) };
-        for (int s = -1; s <= 1; s += 2)
-            b.Extrusion(Placement.At(0.76f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
+        CabinWindows(b, CarStyle.Sedan, Palette.Glass, lit: false);
         HeadLights(b, VehicleKind.Car, CarStyle.Sedan);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, 2.1f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, -2.12f), new Vector3(1.7f, 0.16f, 0.1f)), Palette.DarkSteel);
@@ -109,10 +106,7 @@ public static class VehicleMeshes
         ReadOnlySpan<Vector2> cabin = stackalloc Vector2[] { new(-1.8f, 0.92f), new(0.85f, 0.88f), new(0.05f, 1.5f), new(-1.7f, 1.5f), new(-1.82f, 1.3f) };
         b.Extrusion(Placement.Identity.Scaled(1.6f, 1f, 1f), cabin, paint, 0.1f);
         b.Extrusion(Placement.Identity.Scaled(1.48f, 1f, 1f), stackalloc Vector2[] { new(0.15f, 1.42f), new(0.76f, 0.95f), new(0.88f, 0.92f), new(0.21f, 1.46f) }, Palette.Glass);
-        b.Box(Placement.Sized(new Vector3(0f, 1.22f, -1.84f), new Vector3(1.3f, 0.4f, 0.02f)), Palette.Glass);
-        ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-1.55f, 1.02f), new(0.62f, 1.0f), new(0.04f, 1.42f), new(-1.55f, 1.42f) };
-        for (int s = -1; s <= 1; s += 2)
-            b.Extrusion(Placement.At(0.755f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
+        CabinWindows(b, CarStyle.Hatchback, Palette.Glass, lit: false);
         HeadLights(b, VehicleKind.Car, CarStyle.Hatchback);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, 1.86f), new Vector3(1.65f, 0.16f, 0.1f)), Palette.DarkSteel);
         b.Box(Placement.Sized(new Vector3(0f, 0.36f, -1.88f), new Vector3(1.65f, 0.16f, 0.1f)), Palette.DarkSteel);
@@ -130,11 +124,9 @@ public static class VehicleMeshes
         ReadOnlySpan<Vector2> cab = stackalloc Vector2[] { new(-0.6f, 1.08f), new(1.35f, 1.08f), new(0.85f, 1.72f), new(-0.5f, 1.75f) };
         b.Extrusion(Placement.Identity.Scaled(1.8f, 1f, 1f), cab, paint, 0.08f);
         b.Extrusion(Placement.Identity.Scaled(1.66f, 1f, 1f), stackalloc Vector2[] { new(0.9f, 1.66f), new(1.28f, 1.13f), new(1.38f, 1.12f), new(0.96f, 1.7f) }, Palette.Glass);
-        b.Box(Placement.Sized(new Vector3(0f, 1.45f, -0.56f), new Vector3(1.5f, 0.4f, 0.02f)), Palette.Glass);
-        ReadOnlySpan<Vector2> side = stackalloc Vector2[] { new(-0.4f, 1.16f), new(1.15f, 1.16f), new(0.8f, 1.66f), new(-0.4f, 1.68f) };
+        CabinWindows(b, CarStyle.Pickup, Palette.Glass, lit: false);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Extrusion(Placement.At(0.905f * s, 0f, 0f).Scaled(0.04f, 1f, 1f), side, Palette.Glass);
             // The bed's sides.
             b.Box(Placement.Sized(new Vector3(0.9f * s, 1.3f, -1.55f), new Vector3(0.12f, 0.42f, 1.9f)), paint);
         }
@@ -164,6 +156,7 @@ public static class VehicleMeshes
             Cross(b, new Vector3((size.X * 0.5f + 0.02f) * s, 1.95f, -0.9f), true);
         }
         Cross(b, new Vector3(0f, 1.95f, -2.82f), false);
+        TruckWindows(b, VehicleKind.Ambulance, Palette.Glass, lit: false);
         // The light bar's base; its lamps are their own meshes.
         b.Box(Placement.Sized(new Vector3(0f, 2.72f, 1.1f), new Vector3(1.5f, 0.06f, 0.34f)), Palette.DarkSteel);
         HeadLights(b, VehicleKind.Ambulance, CarStyle.Sedan);
@@ -192,6 +185,7 @@ public static class VehicleMeshes
         for (int r = 0; r < 16; r++)
             b.Box(Placement.Sized(new Vector3(0f, 2.95f, -4.2f + r * 0.42f), new Vector3(1.1f, 0.06f, 0.06f)), Palette.Chrome);
         b.Box(Placement.Sized(new Vector3(0f, 2.93f, half - 1.2f), new Vector3(1.9f, 0.06f, 0.34f)), Palette.DarkSteel);
+        TruckWindows(b, VehicleKind.FireTruck, Palette.Glass, lit: false);
         HeadLights(b, VehicleKind.FireTruck, CarStyle.Sedan);
         b.Box(Placement.Sized(new Vector3(0f, 0.5f, half + 0.1f), new Vector3(size.X, 0.3f, 0.2f)), Palette.Chrome);
         ArchShadow(b, VehicleKind.FireTruck);
@@ -280,12 +274,13 @@ public static class VehicleMeshes
 
     /// <summary>
     /// What a vehicle lights after sundown: glowing headlight lenses, a red running light across
-    /// the back between the tail lights (which stay free to flare as brake lights), and on the
-    /// school bus its rows of windows, lit warm from inside.
+    /// the back between the tail lights (which stay free to flare as brake lights), and its
+    /// windows lit warm from inside: a car's side windows and rear screen, the cab windows and
+    /// rear-door windows of the ambulance and fire truck, the school bus's rows.
     /// </summary>
     public static Mesh NightLights(VehicleKind kind, CarStyle style = CarStyle.Sedan)
     {
-        var b = new MeshBuilder(kind == VehicleKind.SchoolBus ? 500 : 60);
+        var b = new MeshBuilder(kind == VehicleKind.SchoolBus ? 500 : 160);
         var (hx, hy, front) = HeadLightPlace(kind, style);
         for (int s = -1; s <= 1; s += 2)
             b.Box(Placement.Sized(new Vector3(hx * s * 0.85f, hy, front + 0.025f), new Vector3(0.28f, 0.12f, 0.02f)), HeadlightGlow);
@@ -297,9 +292,80 @@ public static class VehicleMeshes
             for (int s = -1; s <= 1; s += 2)
                 for (int w = 0; w < 8; w++)
                     b.Box(Placement.Sized(new Vector3((size.X * 0.5f + 0.02f) * s, 2.35f, -4.7f + w * 1.1f), new Vector3(0.02f, 0.7f, 0.8f)), WindowGlow);
+            // The rear window, the one a rider behind the bus sees.
+            b.Box(Placement.Sized(new Vector3(0f, 2.3f, -size.Z * 0.5f - 0.005f), new Vector3(size.X - 0.75f, 0.66f, 0.01f)), WindowGlow);
         }
+        else if (kind == VehicleKind.Car) CabinWindows(b, style, CabinGlow, lit: true);
+        else TruckWindows(b, kind, CabinGlow, lit: true);
         return b.ToMesh("NightLights");
     }
+
+    /// <summary>
+    /// A car's side windows and rear screen: as glass on the body, or <paramref name="lit"/> as
+    /// glowing panes a little smaller and just proud of the glass, so a frame of glass rings each.
+    /// </summary>
+    private static void CabinWindows(MeshBuilder b, CarStyle style, Color color, bool lit)
+    {
+        float inset = lit ? 0.88f : 1f;
+        float proud = lit ? 0.02f : 0f;
+        float depth = lit ? 0.01f : 0.04f;
+        switch (style)
+        {
+            case CarStyle.Hatchback:
+                Side(b, stackalloc Vector2[] { new(-1.55f, 1.02f), new(0.62f, 1.0f), new(0.04f, 1.42f), new(-1.55f, 1.42f) }, 0.755f + proud, depth, inset, color);
+                b.Box(Placement.Sized(new Vector3(0f, 1.22f, -1.84f - proud * 0.75f), new Vector3(1.3f * inset, 0.4f * inset, depth * 0.5f)), color);
+                break;
+            case CarStyle.Pickup:
+                Side(b, stackalloc Vector2[] { new(-0.4f, 1.16f), new(1.15f, 1.16f), new(0.8f, 1.66f), new(-0.4f, 1.68f) }, 0.905f + proud, depth, inset, color);
+                b.Box(Placement.Sized(new Vector3(0f, 1.45f, -0.56f - proud * 0.75f), new Vector3(1.5f * inset, 0.4f * inset, depth * 0.5f)), color);
+                break;
+            default:
+                Side(b, stackalloc Vector2[] { new(-1.45f, 1.0f), new(0.7f, 0.98f), new(0.18f, 1.36f), new(-1.22f, 1.38f) }, 0.76f + proud, depth, inset, color);
+                // The rear screen leans back; a lit one stands off it along its slope's normal.
+                Vector2 off = lit ? new Vector2(-0.77f, 0.64f) * 0.025f : Vector2.Zero;
+                Span<Vector2> rear = stackalloc Vector2[] { new(-1.78f, 0.93f), new(-1.4f, 1.38f), new(-1.46f, 1.4f), new(-1.84f, 0.94f) };
+                for (int i = 0; i < rear.Length; i++) rear[i] += off;
+                b.Extrusion(Placement.Identity.Scaled(1.5f * inset, 1f, 1f), rear, color);
+                break;
+        }
+    }
+
+    /// <summary>The same side window on both flanks, its (z, y) outline shrunk by <paramref name="inset"/> about its middle.</summary>
+    private static void Side(MeshBuilder b, Span<Vector2> outline, float x, float depth, float inset, Color color)
+    {
+        Vector2 mid = Vector2.Zero;
+        foreach (var q in outline) mid += q;
+        mid /= outline.Length;
+        for (int i = 0; i < outline.Length; i++) outline[i] = mid + (outline[i] - mid) * inset;
+        for (int s = -1; s <= 1; s += 2)
+            b.Extrusion(Placement.At(x * s, 0f, 0f).Scaled(depth, 1f, 1f), outline, color);
+    }
+
+    /// <summary>
+    /// The side windows of the ambulance's and fire truck's cabs and the two windows in the back
+    /// doors, as glass or <paramref name="lit"/> just proud of it.
+    /// </summary>
+    private static void TruckWindows(MeshBuilder b, VehicleKind kind, Color color, bool lit)
+    {
+        Vector3 size = Size(kind);
+        float proud = lit ? 0.012f : 0f;
+        float shrink = lit ? 0.08f : 0f;
+        // The cab's side window (the ambulance's cab is a little narrower than its box), and the back doors' pair of windows.
+        var (cabX, cabZ, cabY, cabLength, cabHeight) = kind == VehicleKind.FireTruck
+            ? (size.X * 0.5f, size.Z * 0.5f - 1.2f, 2.35f, 1.5f, 0.7f)
+            : ((size.X - 0.1f) * 0.5f, 1.8f, 1.75f, 0.7f, 0.6f);
+        float x = cabX + 0.01f + proud;
+        float backZ = -BackOf(kind) - 0.01f - proud;
+        var (doorY, doorX) = kind == VehicleKind.FireTruck ? (2.2f, 0.6f) : (2.05f, 0.62f);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.Box(Placement.Sized(new Vector3(x * s, cabY, cabZ), new Vector3(0.02f, cabHeight - shrink, cabLength - shrink)), color);
+            b.Box(Placement.Sized(new Vector3(doorX * s, doorY, backZ), new Vector3(0.42f - shrink, 0.45f - shrink, 0.02f)), color);
+        }
+    }
+
+    /// <summary>How far behind the origin the vehicle's back face stands.</summary>
+    private static float BackOf(VehicleKind kind) => kind == VehicleKind.Ambulance ? 2.8f : Size(kind).Z * 0.5f;
 
     /// <summary>The pool of light the headlights throw on the road ahead.</summary>
     public static Mesh HeadlightBeam(VehicleKind kind, CarStyle style = CarStyle.Sedan)
@@ -313,6 +379,8 @@ public static class VehicleMeshes
     private static readonly Color HeadlightGlow = new(1f, 0.97f, 0.85f);
     private static readonly Color TailGlow = new(0.9f, 0.08f, 0.06f);
     private static readonly Color WindowGlow = new(1f, 0.82f, 0.45f);
+    /// <summary>A dimmer, warmer pane than the bus's: a cab or a car lit by its dashboard and a roof lamp.</summary>
+    private static readonly Color CabinGlow = new(0.92f, 0.66f, 0.34f);
     private static readonly Color BeamTint = new(1f, 0.93f, 0.7f, 0.07f);
 
     /// <summary>True for the vehicles with a flashing light bar on the roof.</summary>

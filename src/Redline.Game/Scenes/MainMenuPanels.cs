@@ -46,9 +46,11 @@ internal static partial class MainMenuPanels
         UiKit.Label(canvas, "Tagline", "Ride the endless highway. Kick, shoot, burn nitro.", 26, UiKit.Gold, UiKit.TopLeft,
             new Vector2(64, -168), new Vector2(900, 36), TextAlign.Left);
 
-        var best = UiKit.Panel(canvas, "High_Score", UiKit.BottomLeft, new Vector2(60, 180), new Vector2(300, 64), UiKit.PanelColor, 30);
-        UiKit.FillLabel(best, "BestText", "0", 34, UiKit.Gold);
-        UiKit.Label(best, "BestLabel", "BEST KM", 18, Dim, UiKit.Top, new Vector2(0, 26), new Vector2(300, 24));
+        // The caption inside the pill, over the number: above it, it stood on the road and the
+        // barriers, grey on grey.
+        var best = UiKit.Panel(canvas, "High_Score", UiKit.BottomLeft, new Vector2(60, 180), new Vector2(300, 72), UiKit.PanelColor, 30);
+        UiKit.Label(best, "BestText", "0", 32, UiKit.Gold, UiKit.Bottom, new Vector2(0, 6), new Vector2(300, 42), bold: true);
+        UiKit.Label(best, "BestLabel", "BEST KM", 15, UiKit.Ink.WithAlpha(0.8f), UiKit.Top, new Vector2(0, -7), new Vector2(300, 20), bold: true);
         ui.High_Score = best;
 
         // The buttons come in with the camera's drift.
@@ -65,7 +67,9 @@ internal static partial class MainMenuPanels
         RoundButton(buttons, "PolicyButton", "PRIVACY", new Vector2(-40, -40), Key.I, "I", ui.policy);
         // Under the row, clear of the title and the banner.
         RoundButton(buttons, "SettingsButton", "SETTINGS", new Vector2(-40, -180), Key.G, "G", ui.OpenSettings);
-        UiKit.Label(buttons, "QuitHint", "Esc  quit", 18, Dim, UiKit.BottomRight, new Vector2(-40, 24), new Vector2(200, 24), TextAlign.Right);
+        // On a pill like the buttons' key hints, so it reads over the road and the verge alike.
+        var quit = UiKit.Panel(buttons, "QuitHint", UiKit.BottomRight, new Vector2(-40, 22), new Vector2(112, 28), UiKit.PanelColor.WithAlpha(0.78f), 14);
+        UiKit.FillLabel(quit, "Keys", "Esc  quit", 17, UiKit.Ink, bold: false);
         buttons.SetActive(false);
         camera.Main_ = buttons;
         UiKit.Focus(canvas);

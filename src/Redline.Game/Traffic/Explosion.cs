@@ -23,8 +23,10 @@ public class Explosion : Behaviour
     public AudioSource? bang;
     public float lifetime = 5f;
 
-    private Vector3[] _velocity = Array.Empty<Vector3>();
-    private Vector3[] _tumble = Array.Empty<Vector3>();
+    // Room for a blast's pieces from the start, so a blast made again needs no new arrays.
+    private const int DebrisRoom = 16;
+    private Vector3[] _velocity = new Vector3[DebrisRoom];
+    private Vector3[] _tumble = new Vector3[DebrisRoom];
     private float _age;
 
     protected override void Start()
@@ -43,8 +45,11 @@ public class Explosion : Behaviour
             float grey = random.Range(0.08f, 0.22f);
             smoke.Emit(at + new Vector3(random.Range(-1f, 1f), 1.5f, random.Range(-1f, 1f)), v, random.Range(2f, 3.5f), random.Range(2.5f, 4f), new Color(grey, grey, grey, 0.85f));
         }
-        _velocity = new Vector3[debris.Length];
-        _tumble = new Vector3[debris.Length];
+        if (_velocity.Length < debris.Length)
+        {
+            _velocity = new Vector3[debris.Length];
+            _tumble = new Vector3[debris.Length];
+        }
         for (int i = 0; i < debris.Length; i++)
         {
             _velocity[i] = new Vector3(random.Range(-10f, 10f), random.Range(6f, 16f), random.Range(-10f, 10f));

@@ -107,6 +107,31 @@ public sealed class AudioRampTests : IDisposable
         Assert.Equal(0, _runtime.Audio.OneShotCount);
     }
 
+    /// <summary>A clip of this many samples holding one level to its last: it ends on a full-level sample.</summary>
+    private const int ShortClip = 3000;
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(false, 1.37f)]
+    [InlineData(true, 1f)]
+    [InlineData(true, 0.73f)]
+    public void A_clip_that_runs_out_on_a_loud_sample_fades_into_its_end(bool oneShot, float pitch)
+    {
+        var clip = new AudioClip("cut", Enumerable.Repeat(Level, ShortClip).ToArray());
+        var source = Source(oneShot ? Steady(0f) : clip, loop: false);
+        source.pitch = pitch;
+        if (oneShot) source.PlayOneShot(clip);
+        else source.Play();
+        Listen((int)(ShortClip / pitch / Block) + 4);
+
+        // Heard at its level in the middle, silent after its end, and never a jump between.
+        Assert.Equal(Level, _heard[(int)(ShortClip / pitch / 2)], 4);
+        Assert.Equal(0f, _heard[^1]);
+        Assert.InRange(BiggestStep(), 0f, RampAllows(Level));
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, _runtime.Audio.OneShotCount);
+    }
+
     [Fact]
     public void A_paused_voice_fades_out_then_holds_its_place_and_comes_back_where_it_was()
     {

@@ -159,4 +159,54 @@ public class CharacterJointTests
         PhysicsScene.Run(rt, 45);
         Assert.InRange(rider.transform.position.Y, 1.4f, 1.55f);
     }
+
+    // The limb of Limb() gathered under one object, so it can be switched off and on as a ragdoll is.
+    private static (GameObject Figure, Rigidbody Upper, Rigidbody Lower, CharacterJoint Elbow) Figure(Runtime rt)
+    {
+        var figure = rt.CreateObject("Figure");
+        var (upper, lower, elbow) = Limb(rt, true, 0f, 90f);
+        rt.Find("Shoulder")!.transform.SetParent(figure.transform, true);
+        upper.transform.SetParent(figure.transform, true);
+        lower.transform.SetParent(figure.transform, true);
+        return (figure, upper, lower, elbow);
+    }
+
+    [Fact]
+    public void A_figure_switched_off_and_on_again_joins_with_what_it_built_the_first_time()
+    {
+        using var rt = new Runtime();
+        var (figure, _, lower, elbow) = Figure(rt);
+        lower.velocity = new Vector3(0f, 0f, 4f);
+        PhysicsScene.Run(rt, 5);
+        void Cycle()
+        {
+            figure.SetActive(false);
+            figure.SetActive(true);
+            lower.velocity = new Vector3(0f, 0f, 4f);
+            PhysicsScene.Run(rt, 3);
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(Cycle, runs: 5));
+        Assert.True(elbow.IsJoined);
+    }
+
+    [Fact]
+    public void A_body_whose_partner_left_the_world_is_not_held_to_where_the_partner_was_parked()
+    {
+        using var rt = new Runtime();
+        var (upper, lower, elbow) = Limb(rt, true, 0f, 90f);
+        PhysicsScene.Run(rt, 3);
+        Assert.True(elbow.IsJoined);
+        // The forearm's own object stays on; only the upper arm goes.
+        upper.gameObject.SetActive(false);
+        PhysicsScene.Run(rt, 15);
+        Assert.False(elbow.IsJoined);
+        Assert.True(lower.transform.position.Y < 1.5f, $"the forearm hangs at {lower.transform.position.Y:F2} m");
+
+        upper.gameObject.SetActive(true);
+        upper.transform.position = lower.transform.TransformPoint(Top) + new Vector3(0f, 0.2f, 0f);
+        upper.transform.rotation = lower.transform.rotation;
+        rt.Step(1f / 30f);
+        Assert.True(elbow.IsJoined);
+    }
 }

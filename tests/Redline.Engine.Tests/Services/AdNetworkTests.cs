@@ -1,5 +1,6 @@
 using Redline.Engine.Core;
 using Redline.Engine.Services.Ads;
+using Redline.Tests;
 
 namespace Redline.Engine.Tests.Services;
 
@@ -39,6 +40,41 @@ public class AdNetworkTests
         Step(runtime, 2);
         Assert.True(ads.IsInitialized);
         Assert.Equal(new[] { false, false }, calls);
+    }
+
+    /// <summary>
+    /// What the network's thread hands to the game's thread lands in the frame after the one that
+    /// set it off, whether the thread's work is quick or slow and however busy the thread pool
+    /// is: frames stepped faster than the thread works still wait for it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(40, false)]
+    [InlineData(300, false)]
+    [InlineData(0, true)]
+    public void Work_handed_over_from_the_networks_thread_runs_in_the_next_frame(int workMs, bool poolBusy)
+    {
+        using var runtime = Network();
+        var ads = runtime.Services.Ads;
+        int ranInFrame = -1;
+        bool offMain = false;
+        ads.Initialize(_ =>
+        {
+            offMain = !ads.MainThread.IsMainThread;
+            Thread.Sleep(workMs);
+            ads.RunOnMainThread(() => ranInFrame = runtime.Time.frameCount);
+        });
+        using (poolBusy ? new BusyThreadPool() : null)
+        {
+            for (int i = 0; i < 30 && !ads.IsInitialized; i++) runtime.Step(Dt);
+            Assert.True(ads.IsInitialized);
+            int answered = runtime.Time.frameCount;
+            Assert.Equal(-1, ranInFrame);
+            runtime.Step(Dt);
+            Assert.Equal(answered + 1, ranInFrame);
+        }
+        Assert.True(offMain, "the callback ran on the network's own thread");
+        Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
     [Fact]

@@ -98,6 +98,41 @@ public class ArtMeshTests
         Assert.True(lit.BoundsMax.X <= body.BoundsMax.X + 0.03f && lit.BoundsMin.X >= body.BoundsMin.X - 0.03f, "a lamp sticks out sideways");
     }
 
+    /// <summary>
+    /// The lit area of a mesh's warm window panes (not the white headlight lenses nor the red
+    /// running light) facing along <paramref name="facing"/>, no farther out to the sides than <paramref name="within"/>.
+    /// </summary>
+    private static float WindowArea(Mesh mesh, Vector3 facing, float within = float.MaxValue)
+    {
+        float area = 0f;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var c = mesh.Colors[t[i]];
+            if (!(c.r > 0.8f && c.g > 0.5f && c.b < 0.6f)) continue;
+            Vector3 a = mesh.Vertices[t[i]], b = mesh.Vertices[t[i + 1]], d = mesh.Vertices[t[i + 2]];
+            Vector3 cross = Vector3.Cross(b - a, d - a);
+            float length = cross.Length();
+            bool inside = MathF.Abs((a.X + b.X + d.X) / 3f) < within;
+            if (length > 0f && inside && Vector3.Dot(cross / length, facing) > 0.6f) area += 0.5f * length;
+        }
+        return area;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryBody))]
+    public void After_sundown_every_vehicle_shows_lit_windows_on_both_flanks_and_to_a_rider_behind(VehicleKind kind, CarStyle style)
+    {
+        var lit = VehicleMeshes.NightLights(kind, style);
+        Assert.True(WindowArea(lit, Vector3.UnitX) > 0.15f, $"right flank {WindowArea(lit, Vector3.UnitX)} m²");
+        Assert.True(WindowArea(lit, -Vector3.UnitX) > 0.15f, $"left flank {WindowArea(lit, -Vector3.UnitX)} m²");
+        // Seen from behind: a pane across the back, not the thin ends of the flanks' panes.
+        float back = WindowArea(lit, -Vector3.UnitZ, within: lit.BoundsMax.X - 0.1f);
+        Assert.True(back > 0.2f, $"back {back} m²");
+        // Both flanks alike: a pane is not lit on one side only.
+        Assert.Equal(WindowArea(lit, Vector3.UnitX), WindowArea(lit, -Vector3.UnitX), 3);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

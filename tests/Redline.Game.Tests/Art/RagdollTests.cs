@@ -132,6 +132,81 @@ public sealed class RagdollTests : IDisposable
         }
     }
 
+    /// <summary>The rider back on the bike, as a revival puts him: the ragdoll off and under the rider again.</summary>
+    private void Revive()
+    {
+        _runtime.Time.timeScale = 1f;
+        _ragdoll.gameObject.SetActive(false);
+        _ragdoll.transform.SetParent(_rider.transform, true);
+        _rider.SetActive(true);
+    }
+
+    /// <summary>The pelvis's path, from where it started, over the first physics steps of a crash.</summary>
+    private Vector3[] Fall(float speed, int steps)
+    {
+        Crash(speed);
+        var start = _ragdoll.parts[0].transform.position;
+        var path = new Vector3[steps];
+        // One physics step a frame, whatever time the last frames left over.
+        float frame = _runtime.Time.fixedDeltaTime / _runtime.Time.timeScale;
+        for (int f = 0; f < steps; f++)
+        {
+            _runtime.Step(frame);
+            path[f] = _ragdoll.parts[0].transform.position - start;
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_second_crash_throws_the_same_figure_again_from_the_riders_new_pose_with_nothing_left_of_the_first()
+    {
+        // Through the air and onto the road: after that the slide is too chaotic to compare.
+        var first = Fall(120f, 40);
+        Revive();
+        // Ridden on 40 m, leaning into a turn: the second crash starts there, not where the first one ended.
+        _bike.transform.position = new Vector3(2f, 0f, 40f);
+        _rider.transform.localRotation = Rotation.Euler(0f, 0f, 20f);
+        _runtime.Step(Frame);
+
+        _rider.SetActive(false);
+        _ragdoll.gameObject.SetActive(true);
+        _ragdoll.transform.SetParent(null, true);
+        for (int i = 0; i < _ragdoll.parts.Length; i++)
+        {
+            var part = _ragdoll.parts[i];
+            var bone = _ragdoll.sourceBones[i];
+            Assert.Equal(bone.position + Vector3.Transform(_ragdoll.offsets[i], bone.rotation), part.transform.position, new Redline.Game.Tests.Riding.Vector3Tolerance(1e-4f));
+            Assert.Equal(Vector3.Zero, part.velocity);
+            Assert.Equal(Vector3.Zero, part.angularVelocity);
+        }
+        Revive();
+        _rider.transform.localRotation = Quaternion.Identity;
+        _runtime.Step(Frame);
+
+        var second = Fall(120f, 40);
+        foreach (var part in _ragdoll.parts)
+            if (part.GetComponent<CharacterJoint>() is { } joint) Assert.True(joint.IsJoined && joint.Gap < 0.05f, $"{part.name} joint open by {joint.Gap:F3} m");
+        // Thrown the same way from the same pose, it falls the same way: no push, spin or joint
+        // impulse of the first fall is left in its bodies.
+        for (int f = 0; f < first.Length; f += 5)
+            Assert.True(Vector3.Distance(first[f], second[f]) < 0.05f, $"step {f}: first fall at {first[f]}, second at {second[f]}");
+    }
+
+    [Fact]
+    public void Crashing_again_and_again_allocates_nothing_once_warm()
+    {
+        void CrashAndRevive()
+        {
+            Crash(120f);
+            for (int f = 0; f < 40; f++) _runtime.Step(Frame);
+            Revive();
+            _bike.transform.position = Vector3.Zero;
+            _runtime.Step(Frame);
+        }
+        for (int i = 0; i < 3; i++) CrashAndRevive();
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(CrashAndRevive, runs: 5));
+    }
+
     // How far forward (+z of the upper bone) the lower bone points.
     private float Fold(string upper, string lower)
     {

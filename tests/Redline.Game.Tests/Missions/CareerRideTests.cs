@@ -10,7 +10,6 @@ namespace Redline.Game.Tests.Missions;
 /// Career rides on the real riding scene, from the stored state of a player who reached the
 /// mission, ridden by the game's autopilot or by held keys until the mission completes.
 /// </summary>
-[Collection(SeededRides.Name)]
 public class CareerRideTests
 {
     private const float Frame = 1f / 30f;

@@ -48,9 +48,13 @@ public sealed class GamePlayCombatTests : RideSceneTest
     {
         public int hits;
         private readonly HashSet<GameObject> _bullets = new();
+        private int _gone;
 
-        /// <summary>Bullets that reached it (each counted once, whichever of its colliders it touched).</summary>
-        public int bullets => _bullets.Count;
+        /// <summary>
+        /// Bullets that reached it (each counted once, whichever of its colliders it touched). A
+        /// bullet destroyed since counts as gone: the next shot may be the same object made again.
+        /// </summary>
+        public int bullets => _gone + _bullets.Count;
 
         public void GetHit() => hits++;
 
@@ -58,6 +62,8 @@ public sealed class GamePlayCombatTests : RideSceneTest
         {
             if (other.CompareTag(Vocabulary.Tags.Bullet)) _bullets.Add(other.gameObject);
         }
+
+        protected override void Update() => _gone += _bullets.RemoveWhere(static b => b.IsDestroyed);
     }
 
     /// <summary>

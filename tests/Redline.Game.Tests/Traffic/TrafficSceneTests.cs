@@ -7,7 +7,6 @@ using Redline.Tests;
 namespace Redline.Game.Tests.Traffic;
 
 /// <summary>The riding scene with its traffic, headless, ridden by the autopilot on the endless touch ride.</summary>
-[Collection(SeededRides.Name)]
 public sealed class TrafficSceneTests : IDisposable
 {
     private const float Frame = 1f / 30f;

@@ -205,6 +205,20 @@ public sealed class AdNetwork
     /// <summary>Blocks until the network's thread has done all it was given (tests).</summary>
     public bool WaitIdle(int milliseconds = 5000) => _worker.WaitIdle(TimeSpan.FromMilliseconds(milliseconds));
 
+    /// <summary>
+    /// At the start of a frame, before the callbacks handed over are run: the network's thread
+    /// finishes what earlier frames gave it. What it hands to the game's thread then always lands
+    /// in the frame after the one that set it off, however busy the machine is, so a seeded run
+    /// sees its ads at the same frames every time.
+    /// </summary>
+    internal void CatchUp()
+    {
+        if (!_worker.Busy || _worker.WaitIdle(CatchUpLimit)) return;
+        _runtime.Log.Error($"ad network thread: still busy after {CatchUpLimit.TotalSeconds:0} s; the frame goes on without it");
+    }
+
+    private static readonly TimeSpan CatchUpLimit = TimeSpan.FromSeconds(2);
+
     /// <summary>Once a frame on the game's thread: due timers fire, the full-screen ad plays on.</summary>
     internal void Tick()
     {

@@ -5,12 +5,14 @@ namespace Redline.Engine.Services.Ads;
 
 /// <summary>
 /// The network's own thread: work runs off the game's thread, one item at a time in the order
-/// posted, on a pool thread that exists only while there is work.
+/// posted, on a thread of its own that exists only while there is work. Not a pool thread: a busy
+/// pool would hold the network's answers back for as long as it stays busy.
 /// </summary>
 internal sealed class AdWorker
 {
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly Log _log;
+    private readonly object _idle = new();
     private int _draining;
     private int _outstanding;
 
@@ -21,7 +23,7 @@ internal sealed class AdWorker
         Interlocked.Increment(ref _outstanding);
         _queue.Enqueue(work);
         if (Interlocked.CompareExchange(ref _draining, 1, 0) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static w => ((AdWorker)w!).Drain(), this);
+            new Thread(Drain) { IsBackground = true, Name = "ad network" }.Start();
     }
 
     private void Drain()
@@ -40,7 +42,8 @@ internal sealed class AdWorker
                 }
                 finally
                 {
-                    Interlocked.Decrement(ref _outstanding);
+                    if (Interlocked.Decrement(ref _outstanding) == 0)
+                        lock (_idle) Monitor.PulseAll(_idle);
                 }
             }
             Volatile.Write(ref _draining, 0);
@@ -49,14 +52,22 @@ internal sealed class AdWorker
         }
     }
 
+    /// <summary>True while work posted is still waiting or running.</summary>
+    public bool Busy => Volatile.Read(ref _outstanding) > 0;
+
     /// <summary>Waits until everything posted so far has run; false if that took longer than the timeout.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (Volatile.Read(ref _outstanding) > 0)
+        if (!Busy) return true;
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_idle)
         {
-            if (DateTime.UtcNow > deadline) return false;
-            Thread.Sleep(1);
+            while (Busy)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_idle, (int)Math.Min(left, int.MaxValue));
+            }
         }
         return true;
     }
