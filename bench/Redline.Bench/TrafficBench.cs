@@ -54,15 +54,19 @@ public static class TrafficBench
     /// <summary>The frame cost of a ride with traffic pools of 10, 50, 200 and 500 vehicles.</summary>
     public static int PoolCost(int frames, string dataDir)
     {
-        Console.WriteLine("pool  p50 ms  p95 ms  p99 ms  bytes/frame  traffic in play");
+        Console.WriteLine("pool  p50 ms  p95 ms  p99 ms  bytes/frame  traffic in play   (frames without the autopilot, timed apart)");
         foreach (int size in PoolSizes)
         {
             using var runtime = Ride(Path.Combine(dataDir, size.ToString(CultureInfo.InvariantCulture)), size);
             var stats = new FrameStats(frames);
             var physics = new PhysicsBreakdown(runtime.Physics, frames);
+            // The first frame builds the scene and puts the autopilot in; from the next it is timed apart.
+            runtime.Step(FrameTime);
+            var pilot = new PilotClock(runtime, frames);
             int inPlay = 0;
             for (int f = 0; f < frames; f++)
             {
+                pilot.Tick();
                 physics.BeginFrame();
                 stats.BeginFrame();
                 runtime.Step(FrameTime);
@@ -75,6 +79,7 @@ public static class TrafficBench
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,7:F3} {2,7:F3} {3,7:F3} {4,12:F1} {5,8}",
                 size, stats.Percentile(0.5), stats.Percentile(0.95), stats.Percentile(0.99), stats.BytesPerFrame, inPlay));
             Console.WriteLine(physics);
+            Console.WriteLine(pilot);
         }
         return 0;
     }

@@ -90,12 +90,14 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Before the frame: window keys, input into the runtime, start drawing.</summary>
     public void BeginFrame(Runtime runtime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var device = runtime.Services.Device;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) device.fullScreen = !device.fullScreen;
         // The game's setting leads; the window follows it.
         if (device.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Input.Feed(runtime);
         Raylib.BeginDrawing();
+        Renderer.CountInputBytes(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>After the frame: optionally saves what was drawn as a PNG, then shows it.</summary>

@@ -41,6 +41,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private float _fogStart, _fogEnd;
     private bool _fogOn;
     private RenderStats _stats = new();
+    private long _inputBytes;
     private readonly Vector2[] _skyCorners = new Vector2[5];
 
     /// <summary>Views drawn into images (the headset's eyes) are multisampled when <paramref name="antialiased"/>.</summary>
@@ -62,11 +63,30 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     // ---- the frame ----
 
+    /// <summary>Draws the frame and books what drawing it (and the window's input before it) allocated.</summary>
     public void Render(Runtime runtime)
     {
-        _blitter.BeginFrame(runtime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _stats = runtime.Rendering.Stats;
         _stats.BeginFrame();
+        DrawFrame(runtime);
+        _stats.CountAllocated(GC.GetAllocatedBytesForCurrentThread() - before + _inputBytes);
+        _inputBytes = 0;
+    }
+
+    public void RenderGui(Runtime runtime)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _painter.Draw(runtime.Ui.Gui, 1f, Vector2.Zero);
+        _stats.CountAllocated(GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Bytes the window's input allocated before this frame's drawing; they count with it.</summary>
+    internal void CountInputBytes(long bytes) => _inputBytes += bytes;
+
+    private void DrawFrame(Runtime runtime)
+    {
+        _blitter.BeginFrame(runtime);
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         runtime.Rendering.ActiveCameras(_cameras);
@@ -151,8 +171,6 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         else _samples = 0; // the driver will not: the images stay as they are drawn, and it is not asked again
         return made;
     }
-
-    public void RenderGui(Runtime runtime) => _painter.Draw(runtime.Ui.Gui, 1f, Vector2.Zero);
 
     private RenderImage Temporary(int index, int width, int height)
     {

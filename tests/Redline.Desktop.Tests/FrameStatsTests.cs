@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Redline.Engine.Core;
+using Redline.Engine.Rendering;
 using Redline.Engine.Storage;
 
 namespace Redline.Desktop.Tests;
@@ -56,6 +57,30 @@ public class FrameStatsTests
         using var doc = JsonDocument.Parse(stats.ToJson(runtime));
         Assert.Equal(1.5, doc.RootElement.GetProperty("drawsPerFrame").GetDouble());
         Assert.Equal(90, doc.RootElement.GetProperty("trianglesPerFrame").GetDouble());
+    }
+
+    [Fact]
+    public void DrawingBytesCountOnlyAfterTheWarmUp()
+    {
+        using var runtime = new Runtime();
+        var drawn = runtime.Rendering.Stats;
+        // The warm-up uploads and grows its lists; then every frame allocates 12 bytes, two frames 30 more.
+        for (int i = 1; i <= RenderStats.WarmUpFrames; i++)
+        {
+            drawn.BeginFrame();
+            drawn.CountAllocated(50_000);
+        }
+        Assert.Equal(0, drawn.WarmBytesPerFrame);
+        for (int i = 0; i < 10; i++)
+        {
+            drawn.BeginFrame();
+            drawn.CountAllocated(12);
+            if (i % 5 == 0) drawn.CountAllocated(30);
+        }
+        var stats = new FrameStats();
+        stats.Record(2, 0);
+        using var doc = JsonDocument.Parse(stats.ToJson(runtime));
+        Assert.Equal(18, doc.RootElement.GetProperty("drawBytesPerFrame").GetDouble());
     }
 
     [Theory]

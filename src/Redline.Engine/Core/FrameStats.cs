@@ -117,6 +117,7 @@ public sealed class FrameStats
             {
                 w.WriteNumber("drawsPerFrame", Math.Round(drawn.DrawsPerFrame, 1));
                 w.WriteNumber("trianglesPerFrame", Math.Round(drawn.TrianglesPerFrame, 0));
+                w.WriteNumber("drawBytesPerFrame", Math.Round(drawn.WarmBytesPerFrame, 1));
             }
             w.WriteNumber("errors", runtime.Log.ErrorCount);
             w.WriteNumber("seed", runtime.Random.RunSeed);

@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
                 if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var other)) continue;
                 if (!MayOverlap(t, other)) continue;
                 ref var data = ref s.RigidBody.Data;
-                if (NarrowPhase.Overlap(t.Shape!, s, tRot, data.Orientation, tPos, data.Position)) Seen(t, other, trigger: true);
+                if (BoxOverlap.Test(t.Shape!, tRot, tPos, s, data.Orientation, data.Position)) Seen(t, other, trigger: true);
             }
             for (int j = i + 1; j < _triggers.Count; j++)
             {
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
                 if (!MayOverlap(t, u) || JBoundingBox.Disjoint(t.TriggerBox, u.TriggerBox)) continue;
                 var uRot = PhysicsMath.ToJ(u.TriggerRot);
                 var uPos = PhysicsMath.ToJ(u.TriggerPos);
-                if (NarrowPhase.Overlap(t.Shape!, u.Shape!, tRot, uRot, tPos, uPos)) Seen(t, u, trigger: true);
+                if (BoxOverlap.Test(t.Shape!, tRot, tPos, u.Shape!, uRot, uPos)) Seen(t, u, trigger: true);
             }
         }
         _candidates.Clear();

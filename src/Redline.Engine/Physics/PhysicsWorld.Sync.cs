@@ -85,17 +85,14 @@ public sealed partial class PhysicsWorld
         Vector3 p = rb.transform.position;
         Quaternion q = rb.transform.rotation;
         // Code moved the transform: the body jumps there, keeping its velocity. Each of the two
-        // writes refits the body in the broad phase, so only what changed is written.
-        if (p != rb.WrittenPos)
-        {
-            body.Position = PhysicsMath.ToJ(p);
-            rb.WrittenPos = p;
-        }
-        if (q != rb.WrittenRot)
-        {
-            body.Orientation = PhysicsMath.ToJ(q);
-            rb.WrittenRot = q;
-        }
+        // setters refits the body's shapes in the broad phase, so only what changed is written,
+        // and a body both moved and turned takes its place bare and is refitted once, as it turns.
+        bool moved = p != rb.WrittenPos, turned = q != rb.WrittenRot;
+        if (moved && turned) body.Data.Position = PhysicsMath.ToJ(p);
+        else if (moved) body.Position = PhysicsMath.ToJ(p);
+        if (turned) body.Orientation = PhysicsMath.ToJ(q);
+        rb.WrittenPos = p;
+        rb.WrittenRot = q;
     }
 
     private static void ApplySettings(Rigidbody rb)

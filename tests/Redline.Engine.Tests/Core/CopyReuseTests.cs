@@ -251,6 +251,44 @@ public sealed class CopyReuseTests : IDisposable
         Assert.Equal(1, shot.Updates);
     }
 
+    /// <summary>A repeating call and a routine, each counting.</summary>
+    private sealed class Ticker : Behaviour
+    {
+        public int Ticks, Steps;
+        protected internal override void Start()
+        {
+            InvokeRepeating(nameof(Tick), 0.1f, 0.1f);
+            StartCoroutine(Count());
+        }
+        public void Tick() => Ticks++;
+        private System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Calls_and_routines_of_an_earlier_life_do_not_run_in_the_next()
+    {
+        var template = Template();
+        template.AddComponent<Ticker>();
+        var copy = _runtime.Instantiate(template);
+        Frames(10);
+        _runtime.Destroy(copy);
+        Frames(1);
+        var again = _runtime.Instantiate(template);
+        var ticker = again.GetComponent<Ticker>()!;
+        Assert.Equal((0, 0), (ticker.Ticks, ticker.Steps));
+        Frames(10);
+        // One repeating call and one routine, as a new copy has: ten frames of 1/30 s, a tick every 0.1 s.
+        Assert.Equal(3, ticker.Ticks);
+        Assert.Equal(10, ticker.Steps);
+    }
+
     public static TheoryData<string> Changes => new() { "a component added", "a component removed", "a child destroyed", "a child added", "a child moved out" };
 
     [Theory]

@@ -155,6 +155,32 @@ public class SwitchingTests
         Assert.Equal(8.5f, hit.distance, 3);
     }
 
+    // A plank 4 m long across x, floating; code moves it 10 m along x, turns it across z, or both,
+    // and rays straight down find it only where it is now, before any step.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_ray_after_a_write_sees_a_body_moved_turned_or_both_before_any_step(bool move, bool turn)
+    {
+        using var rt = new Runtime();
+        var plank = rt.CreateObject("Plank", Vector3.Zero);
+        plank.AddComponent<Rigidbody>().useGravity = false;
+        plank.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 0.2f);
+        // Something else in the world, so that rays go through the tree's boxes rather than straight to the plank.
+        rt.CreateObject("Post", new Vector3(-30, 0, 0)).AddComponent<BoxCollider>();
+        PhysicsScene.Run(rt, 3);
+
+        Vector3 at = move ? new Vector3(10, 0, 0) : Vector3.Zero;
+        if (move) plank.transform.position = at;
+        if (turn) plank.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        bool Down(Vector3 p) => rt.Physics.Raycast(p + new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f);
+        Assert.Equal(!turn, Down(at + new Vector3(1.5f, 0, 0)));
+        Assert.Equal(turn, Down(at + new Vector3(0, 0, 1.5f)));
+        if (move) Assert.False(Down(Vector3.Zero));
+    }
+
     // A traffic car: a body, four wheels and a dozen drawn parts.
     private static GameObject Car(Runtime rt)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
+using Redline.Engine.Rendering;
 using Redline.Engine.Weapons;
 
 namespace Redline.Engine.Tests.Weapons;
@@ -108,5 +109,42 @@ public sealed class DamageTests : IDisposable
         car.SendMessage("ApplyDamage", 40);
         Assert.Equal(before, _runtime.Objects.Count);
         Assert.Empty(_runtime.Log.Recent);
+    }
+
+    /// <summary>An impact that goes a moment after it is shown.</summary>
+    private sealed class Puff : Behaviour
+    {
+        protected internal override void Start() => Destroy(gameObject, 0.2f);
+    }
+
+    [Fact]
+    public void Hits_that_show_impacts_again_and_again_allocate_nothing_once_warm()
+    {
+        // The effect waits under a switched-off holder, as the game's templates do; its copies come out live.
+        var holder = _runtime.CreateObject("Templates");
+        holder.SetActive(false);
+        var effect = holder.CreateChild("Puff");
+        effect.AddComponent<ParticleEmitter>();
+        effect.AddComponent<Puff>();
+        effect.CreateChild("Glow").AddComponent<MeshRenderer>();
+        var shot = Shot(new[] { "Enemy" }, Array.Empty<string>());
+        var (victim, wounds, collider) = Victim("Enemy");
+        victim.AddComponent<Damage>().Effect = effect;
+        void Hits()
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                shot.OnTriggerEnter(collider);
+                _runtime.Step(1f / 30f);
+            }
+            for (int i = 0; i < 10; i++) _runtime.Step(1f / 30f);
+        }
+        Hits();
+        Hits();
+        Assert.Equal(0, Redline.Tests.SteadyState.AllocatedBytes(Hits));
+        Assert.Equal(5 * 30 * 25, wounds.taken);
+        shot.OnTriggerEnter(collider);
+        var shown = _runtime.FindObjectOfType<Puff>();
+        Assert.True(shown != null && shown.transform.position == victim.transform.position, "a hit shows its impact where the victim stands");
     }
 }
