@@ -72,8 +72,10 @@ internal sealed class CopyRecord
             var owned = Owned[k] = new object?[plan.References.Length];
             for (int j = 0; j < owned.Length; j++)
             {
-                var mine = plan.References[j].Get(Components[k]);
-                if (mine != null && ReferenceField.IsCollection(mine) && !ReferenceEquals(mine, plan.References[j].Get(SourceComponents[k])))
+                // Once per copy made: plain reflection, leaving the fast accessors to the copies that come back.
+                var field = plan.References[j].Field;
+                var mine = field.GetValue(Components[k]);
+                if (mine != null && ReferenceField.IsCollection(mine) && !ReferenceEquals(mine, field.GetValue(SourceComponents[k])))
                     owned[j] = mine;
             }
         }

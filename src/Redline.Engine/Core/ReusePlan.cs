@@ -19,7 +19,10 @@ internal sealed class ReusePlan
     /// </summary>
     public bool Reusable { get; }
     public ReferenceField[] References { get; }
-    private readonly Action<object, object>? _copy;
+    private readonly Type _type;
+    private readonly FieldInfo[] _copied;
+    // Made the first time a copy of this class comes back: most copied classes never do.
+    private Action<object, object>? _copy;
 
     public ReusePlan(Type type, FieldInfo[] fields)
     {
@@ -39,13 +42,14 @@ internal sealed class ReusePlan
             if (!plain) references.Add(new ReferenceField(f));
         }
         References = references.ToArray();
-        if (Reusable) _copy = CopyMethod(type, copied);
+        _type = type;
+        _copied = copied.ToArray();
     }
 
     /// <summary>Every copied field of the template's component into the copy's, as they are.</summary>
-    public void CopyFields(Component template, Component copy) => _copy!(template, copy);
+    public void CopyFields(Component template, Component copy) => (_copy ??= CopyMethod(_type, _copied))(template, copy);
 
-    private static Action<object, object> CopyMethod(Type type, List<FieldInfo> fields)
+    private static Action<object, object> CopyMethod(Type type, FieldInfo[] fields)
     {
         var method = new DynamicMethod("Reuse" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(ReusePlan).Module, skipVisibility: true);
         var il = method.GetILGenerator();
@@ -73,29 +77,37 @@ internal sealed class ReusePlan
 internal sealed class ReferenceField
 {
     public FieldInfo Field { get; }
-    public Func<object, object?> Get { get; }
-    public Action<object, object?> Set { get; }
+    private Func<object, object?>? _get;
+    private Action<object, object?>? _set;
 
-    public ReferenceField(FieldInfo field)
+    public ReferenceField(FieldInfo field) => Field = field;
+
+    public object? Get(object owner) => (_get ??= Getter(Field))(owner);
+
+    public void Set(object owner, object? value) => (_set ??= Setter(Field))(owner, value);
+
+    private static Func<object, object?> Getter(FieldInfo field)
     {
-        Field = field;
-        var owner = field.DeclaringType!;
         var get = new DynamicMethod("Get" + field.Name, typeof(object), new[] { typeof(object) }, typeof(ReusePlan).Module, skipVisibility: true);
         var il = get.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Castclass, field.DeclaringType!);
         il.Emit(OpCodes.Ldfld, field);
         il.Emit(OpCodes.Ret);
-        Get = get.CreateDelegate<Func<object, object?>>();
+        return get.CreateDelegate<Func<object, object?>>();
+    }
+
+    private static Action<object, object?> Setter(FieldInfo field)
+    {
         var set = new DynamicMethod("Set" + field.Name, null, new[] { typeof(object), typeof(object) }, typeof(ReusePlan).Module, skipVisibility: true);
-        il = set.GetILGenerator();
+        var il = set.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Castclass, field.DeclaringType!);
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, field.FieldType);
         il.Emit(OpCodes.Stfld, field);
         il.Emit(OpCodes.Ret);
-        Set = set.CreateDelegate<Action<object, object?>>();
+        return set.CreateDelegate<Action<object, object?>>();
     }
 
     /// <summary>True for the collections a copy gets its own of: arrays and lists.</summary>
