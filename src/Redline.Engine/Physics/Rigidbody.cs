@@ -90,6 +90,23 @@ public sealed class Rigidbody : Behaviour
     /// <summary>True while the solver lets the body rest.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
+    /// <summary>
+    /// The body's inertia about its centre in world axes, kg·m², as the solver has it from its
+    /// shapes and mass: what resists its turning. Zero while it is out of the world.
+    /// </summary>
+    public Matrix4x4 worldInertiaTensor
+    {
+        get
+        {
+            if (Body == null) return default;
+            var inv = Body.Data.InverseInertiaWorld;
+            var m = new Matrix4x4(inv.M11, inv.M12, inv.M13, 0f, inv.M12, inv.M22, inv.M23, 0f, inv.M13, inv.M23, inv.M33, 0f, 0f, 0f, 0f, 1f);
+            if (!Matrix4x4.Invert(m, out var inertia)) return default;
+            inertia.M44 = 0f;
+            return inertia;
+        }
+    }
+
     /// <summary>A force for the next physics step (Force, Acceleration) or at once (Impulse, VelocityChange).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -10,8 +10,9 @@ namespace Redline.Game.Riding;
 /// bone, so the body that flies off is the one that sat on the bike, clear of a barrier the rider
 /// was leaning over. A crash at speed throws it: in its first two physics steps the whole figure
 /// moves as one body with the main body's velocity (the bike's, and the crash's push), lifted off
-/// the road, tumbling head over heels and rolled away from a wall beside it; none of its parts
-/// collides with the bike the rider came off.
+/// the road, tumbling head over heels and rolled away from a wall beside it. Through the air the
+/// rider keeps his shape, so the tumble turns the whole figure instead of flinging his limbs out;
+/// he goes limp where he lands. None of its parts collides with the bike the rider came off.
 /// </summary>
 public class Ragdoll : Behaviour
 {
@@ -49,11 +50,20 @@ public class Ragdoll : Behaviour
     /// <summary>Sideways throw away from a wall (or toward the lean), metres a second, and the roll toward the lean, radians a second.</summary>
     public float sideThrow = 2.5f;
     public float roll = 2.5f;
+    /// <summary>
+    /// Share, 0 to 1, of the parts' motion apart from the figure's common tumble that each physics
+    /// step in the air takes out (at full speed; a slow fall holds less), and the longest flight
+    /// that holds.
+    /// </summary>
+    public float airHold = 0.8f;
+    public float maxAirTime = 1.5f;
 
     private const float SeatHeight = 0.6f;
     private const float PartRadius = 0.12f;
     // How far beside the figure a wall still counts as beside it: the throw goes the other way.
     private const float WallNear = 1.2f;
+    // How far below the lowest part's centre the road (or a car) counts as reached: a shin's length.
+    private const float LandingReach = 0.3f;
 
     // Steps left in which every part moves with the main body: the step the crash pushes it, and the one after.
     private int _launch;
@@ -63,6 +73,9 @@ public class Ragdoll : Behaviour
     private float _side;
     private float _lean;
     private Vector3 _spin;
+    // Flight time left in which the rider holds his shape, and how hard.
+    private float _airLeft;
+    private float _hold;
 
     /// <summary>How hard a crash throws rider and bike along the road, per km/h of the bike's speed.</summary>
     public const float CrashPush = 80f;
@@ -90,6 +103,7 @@ public class Ragdoll : Behaviour
         TakePose();
         if (main != null) main.mass = launchMass;
         _launch = 2;
+        _airLeft = 0f;
     }
 
     /// <summary>Puts every part where the riding figure's bones are now.</summary>
@@ -156,7 +170,20 @@ public class Ragdoll : Behaviour
     protected override void FixedUpdate()
     {
         if (!_bikeIgnored && bike != null) _bikeIgnored = IgnoreBike();
-        if (_launch == 0 || main == null) return;
+        if (main == null) return;
+        if (_launch > 0)
+        {
+            Launch();
+            return;
+        }
+        if (_airLeft <= 0f) return;
+        _airLeft -= Time.fixedDeltaTime;
+        if (Landed()) _airLeft = 0f;
+        else HoldShape();
+    }
+
+    private void Launch()
+    {
         if (_launch == 2) Throw();
         // The figure moves as one body: the main body's velocity, turning about the pelvis.
         Vector3 v = main.velocity;
@@ -166,7 +193,78 @@ public class Ragdoll : Behaviour
             parts[i].velocity = v + Vector3.Cross(_spin, parts[i].transform.position - pelvis);
             parts[i].angularVelocity = _spin;
         }
-        if (--_launch == 0) main.mass = restMass;
+        if (--_launch > 0) return;
+        main.mass = restMass;
+        _airLeft = maxAirTime;
+    }
+
+    // Whether the lowest part has come down onto something that is not the figure itself.
+    private bool Landed()
+    {
+        int lowest = -1;
+        for (int i = 0; i < parts.Length; i++)
+            if (lowest < 0 || parts[i].transform.position.Y < parts[lowest].transform.position.Y) lowest = i;
+        if (lowest < 0) return true;
+        if (!Physics.Raycast(parts[lowest].transform.position, -Vector3.UnitY, out var hit, LandingReach)) return false;
+        var body = hit.collider.attachedRigidbody;
+        if (body == main) return false;
+        for (int i = 0; i < parts.Length; i++)
+            if (body == parts[i]) return false;
+        return true;
+    }
+
+    // Takes a share of every part's motion apart from the rigid tumble that has the figure's own
+    // momentum and spin (about its centre of mass), so the blend keeps both: the rider turns as
+    // a whole at the rate his own shape allows, rather than his trunk stopping while his legs
+    // windmill.
+    private void HoldShape()
+    {
+        float mass = main.mass;
+        Vector3 centre = main.mass * main.transform.position, momentum = main.mass * main.velocity;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            mass += parts[i].mass;
+            centre += parts[i].mass * parts[i].transform.position;
+            momentum += parts[i].mass * parts[i].velocity;
+        }
+        if (mass <= 0f) return;
+        centre /= mass;
+        Vector3 drift = momentum / mass;
+        // The main body is a weight at the pelvis that never turns: only its place counts.
+        Vector3 d = main.transform.position - centre;
+        Vector3 spin = Vector3.Cross(d, main.mass * (main.velocity - drift));
+        Matrix4x4 inertia = PointInertia(main.mass, d);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            d = part.transform.position - centre;
+            Matrix4x4 own = part.worldInertiaTensor;
+            spin += Vector3.Transform(part.angularVelocity, own) + Vector3.Cross(d, part.mass * (part.velocity - drift));
+            inertia += own + PointInertia(part.mass, d);
+        }
+        inertia.M44 = 1f;
+        if (!Matrix4x4.Invert(inertia, out var inverse)) return;
+        Vector3 w = Vector3.Transform(spin, inverse);
+        d = main.transform.position - centre;
+        main.velocity = Vector3.Lerp(main.velocity, drift + Vector3.Cross(w, d), _hold);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            d = part.transform.position - centre;
+            part.velocity = Vector3.Lerp(part.velocity, drift + Vector3.Cross(w, d), _hold);
+            part.angularVelocity = Vector3.Lerp(part.angularVelocity, w, _hold);
+        }
+    }
+
+    // A point mass's inertia about a centre it sits d away from.
+    private static Matrix4x4 PointInertia(float mass, Vector3 d)
+    {
+        float dd = d.LengthSquared();
+        return new Matrix4x4(
+            mass * (dd - d.X * d.X), -mass * d.X * d.Y, -mass * d.X * d.Z, 0f,
+            -mass * d.Y * d.X, mass * (dd - d.Y * d.Y), -mass * d.Y * d.Z, 0f,
+            -mass * d.Z * d.X, -mass * d.Z * d.Y, mass * (dd - d.Z * d.Z), 0f,
+            0f, 0f, 0f, 0f);
     }
 
     // The throw of a crash at the main body's speed: lifted, sent sideways and set tumbling.
@@ -184,6 +282,7 @@ public class Ragdoll : Behaviour
         // rider goes on falling the way he leaned (off a barrier he leaned on, onto the road beside it).
         float fall = _lean != 0f ? _lean : _side;
         _spin = right * MathF.Min(tumblePerSpeed * speed, maxTumble) - _ahead * (fall * roll * scale);
+        _hold = airHold * scale;
     }
 
     private bool IgnoreBike()

@@ -132,6 +132,32 @@ public sealed class RagdollTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(120f, 150f)]
+    [InlineData(200f, 150f)]
+    [InlineData(300f, 180f)]
+    public void A_rider_thrown_at_speed_tumbles_head_over_heels_before_he_lands(float speed, float leastDegrees)
+    {
+        var pelvis = _ragdoll.parts[0].transform;
+        var head = _ragdoll.parts[2].transform;
+        // Head over heels: how far the line from pelvis to head has turned about the road's cross axis.
+        float Pitch() => MathF.Atan2(head.position.Z - pelvis.position.Z, head.position.Y - pelvis.position.Y);
+        Crash(speed);
+        float last = Pitch(), turned = 0f;
+        bool landed = false;
+        for (int f = 0; f < 150 && !landed; f++)
+        {
+            _runtime.Step(Frame);
+            float now = Pitch();
+            turned += MathF.IEEERemainder(now - last, 2f * MathF.PI);
+            last = now;
+            // Down when the lowest part is within a shin's length of the road.
+            foreach (var part in _ragdoll.parts) landed |= part.transform.position.Y < 0.3f;
+        }
+        Assert.True(landed);
+        Assert.True(turned * Mathf.Rad2Deg >= leastDegrees, $"turned {turned * Mathf.Rad2Deg:F0} degrees in the air");
+    }
+
     /// <summary>The rider back on the bike, as a revival puts him: the ragdoll off and under the rider again.</summary>
     private void Revive()
     {
