@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
 using Redline.Game.Traffic;
 
@@ -29,21 +30,52 @@ public sealed partial class Autopilot
     private int _besideCount;
     private readonly GameObject?[] _tracked = new GameObject?[8];
     private readonly Vector3[] _trackedAt = new Vector3[8];
+    // The waiting kind of rival rides on the bike's coat-tails: placed each frame from wherever the
+    // bike is, so it is played forward beside the bike's own path rather than on a speed of its own.
+    private Shadow[] _shadows = new Shadow[4];
+    // The coat-tail rivals as one way's play moves them.
+    private Shadow[] _played = new Shadow[4];
+    // A rival on its turn closes in to this far beside the bike before it swings its kick.
+    private const float ApproachSide = 1.3f;
+    // Its kick's spot: a metre beside the bike, from up to 2 m ahead of it.
+    private const float KickSpotSide = 1f;
+    private const float KickSpotAhead = 2f;
+    // A way that stops this far short of the line of something beside does not cross it.
+    private const float AcrossSlack = 0.5f;
+    private int _shadowCount;
 
     private struct Obstacle
     {
         public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX;
+        // Room kept round it on top of the margins: a rival weaves, a car does not.
+        public float Berth;
         // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
         public bool Moving;
         public float Aim, AimTarget, AimRate;
+        // A rival sliding across at a steady pace toward a place (its lane, or a kick's reach of the bike).
+        public bool Sliding;
+        public float SlideTo, SlideRate;
     }
 
-    /// <summary>True when the way to <paramref name="x"/> runs through something right beside the bike.</summary>
+    /// <summary>A rival placed from the bike: where it is, and the place beside and behind the bike it eases toward.</summary>
+    private struct Shadow
+    {
+        public float X, OffsetX, OffsetZ, WantX, WantZ;
+    }
+
+    /// <summary>
+    /// True when the way to <paramref name="x"/> runs through something right beside the bike: it
+    /// ends on that thing's line or beyond it. A way that only edges toward it is left to the play.
+    /// </summary>
     private bool Across(float x, Vector3 at)
     {
-        if (MathF.Abs(x - at.X) < 0.3f) return false;
+        float move = x - at.X;
+        if (MathF.Abs(move) < 0.3f) return false;
         for (int i = 0; i < _besideCount; i++)
-            if (MathF.Sign(x - at.X) == MathF.Sign(_beside[i] - at.X)) return true;
+        {
+            float gap = _beside[i] - at.X;
+            if (MathF.Sign(move) == MathF.Sign(gap) && MathF.Abs(move) > MathF.Abs(gap) - AcrossSlack) return true;
+        }
         return false;
     }
 
@@ -75,6 +107,7 @@ public sealed partial class Autopilot
         _count = 0;
         _rivalCount = 0;
         _besideCount = 0;
+        _shadowCount = 0;
         AddTagged(Vocabulary.Tags.Enemy, at);
         AddTagged(Vocabulary.Tags.CarDestroy, at);
         AddTagged(Vocabulary.Tags.EnemyBike, at);
@@ -124,7 +157,14 @@ public sealed partial class Autopilot
                 // A rival beside the bike, or coming up to it, is fought and never crossed; one
                 // right behind is still steered clear of.
                 if (Beside(p, at)) AddBeside(p.X);
-                AddBox(go, p, pace, RivalBerth);
+                var rival = go.GetComponent<EnemyBikerAI>()!;
+                if (rival is EnemyBikerAI_Active shadow)
+                {
+                    AddShadow(shadow, p, at);
+                    continue;
+                }
+                AddBox(go, p, new Vector3(0f, 0f, pace.Z), RivalBerth);
+                SlideOf(rival, p, at, ref _obstacles[_count - 1]);
                 continue;
             }
             var rb = go.GetComponent<Rigidbody>();
@@ -150,14 +190,15 @@ public sealed partial class Autopilot
         {
             X = p.X,
             Z = p.Z + (box != null ? box.center.Z : 0f),
-            HalfWidth = halfWidth * along + halfLength * across + berth,
+            HalfWidth = halfWidth * along + halfLength * across,
             HalfLength = halfLength * along + halfWidth * across,
+            Berth = berth,
             SpeedZ = velocity.Z,
             // A vehicle knocked sideways keeps sliding for a while.
             DriftX = velocity.X,
         };
         Vector3 at = _bike!.transform.position;
-        if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin + 0.3f)
+        if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + berth + BikeHalfWidth + SideMargin + 0.3f)
         {
             // Already alongside: the bike never steers across it, and still plays out its drift.
             AddBeside(o.X);
@@ -191,6 +232,48 @@ public sealed partial class Autopilot
             _trackedAt[free] = p;
         }
         return _body!.velocity;
+    }
+
+    /// <summary>
+    /// Where a rival on its wheels is heading across the road: to the lane it picked round the
+    /// traffic, at its sliding pace; or, on its turn to attack, to a kick's reach beside the bike,
+    /// at its approach pace.
+    /// </summary>
+    private void SlideOf(EnemyBikerAI rival, Vector3 p, Vector3 at, ref Obstacle o)
+    {
+        o.Sliding = true;
+        if (rival.Ai_)
+        {
+            o.SlideTo = rival.des_x;
+            o.SlideRate = EnemyBikerAI.SlideSpeed;
+            return;
+        }
+        // Farther off it closes in to its approach distance; within it, it moves up to its kick's
+        // spot only from just ahead of the bike, and otherwise holds its line.
+        bool attacking = rival.game_control != null && rival.game_control.en_ == rival.gameObject.name;
+        float side = p.X >= at.X ? 1f : -1f, dz = p.Z - at.Z;
+        o.SlideTo = !attacking ? p.X
+            : MathF.Abs(p.X - at.X) > ApproachSide ? at.X + side * ApproachSide
+            : dz > 0f && dz < KickSpotAhead ? at.X + side * KickSpotSide
+            : p.X;
+        o.SlideRate = EnemyBikerAI.ApproachSpeed;
+    }
+
+    private void AddShadow(EnemyBikerAI_Active rival, Vector3 p, Vector3 at)
+    {
+        if (_shadowCount == _shadows.Length)
+        {
+            Array.Resize(ref _shadows, _shadowCount * 2);
+            Array.Resize(ref _played, _shadowCount * 2);
+        }
+        _shadows[_shadowCount++] = new Shadow
+        {
+            X = p.X,
+            OffsetX = rival.x_des,
+            OffsetZ = p.Z - at.Z,
+            WantX = rival.x_pos,
+            WantZ = rival.z_pos,
+        };
     }
 
     /// <summary>
@@ -231,6 +314,10 @@ public sealed partial class Autopilot
                     aim += (o.AimTarget - aim) * MathF.Min(1f, o.AimRate * h);
                     x += (aim - x) * MathF.Min(1f, h);
                 }
+                else if (o.Sliding)
+                {
+                    x = Mathf.MoveTowards(x, o.SlideTo, o.SlideRate * h);
+                }
                 _futureX[row + c] = x + o.DriftX * MathF.Min(t, DriftFor);
                 _futureZ[row + c] = o.Z + o.SpeedZ * t;
             }
@@ -239,15 +326,16 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// The side (+1 right, −1 left) of a riding rival that will be within <paramref name="reach"/>
-    /// metres along the road when a blow swings out, and a lane across, or 0 when none will.
+    /// metres along the road and <paramref name="across"/> metres across when a blow swings out, or
+    /// 0 when none will.
     /// </summary>
-    private float RivalNear(Vector3 at, float reach)
+    private float RivalNear(Vector3 at, float reach, float across)
     {
         for (int i = 0; i < _rivalCount; i++)
         {
-            Vector3 p = _rivals[i];
-            float dz = p.Z - at.Z + (_rivalPace[i].Z - _body!.velocity.Z) * SwingOut;
-            if (MathF.Abs(p.X - at.X) < 3f && MathF.Abs(dz) < reach) return p.X >= at.X ? 1f : -1f;
+            Vector3 p = _rivals[i] + _rivalPace[i] * SwingOut;
+            float dz = p.Z - at.Z - _body!.velocity.Z * SwingOut;
+            if (MathF.Abs(p.X - at.X) < across && MathF.Abs(dz) < reach) return p.X >= at.X ? 1f : -1f;
         }
         return 0f;
     }

@@ -31,6 +31,9 @@ public sealed partial class Autopilot : Behaviour
     private const float SideDoubt = 0.12f;
     private const float EndMargin = 1.2f;
     private const float DepthCost = 0.2f;
+    // The rival on the bike's coat-tails, with a hand's breadth of slack across.
+    private const float ShadowHalfWidth = 0.45f;
+    private const float ShadowHalfLength = 1f;
     // A rival kicks at a bike up to 2 m behind it and 1.3 m across; the first 0.6 s count.
     private const float KickWatch = 0.6f;
     private const float RivalKickReach = 2.2f;
@@ -74,10 +77,18 @@ public sealed partial class Autopilot : Behaviour
     private const float AxisRate = 3f;
     private const float KmhPerMs = 3.6f;
     private const float FireEvery = 2.5f;
-    private const float KickEvery = 0.7f;
-    private const float BlowReach = 2.5f;
+    private const float KickEvery = 0.25f;
+    // A blow lands on a rival whose kick zone overlaps the bike: this near along and across.
+    private const float BlowReach = 2.4f;
+    private const float BlowSide = 1.9f;
+    // A rival this near, along and across, may be in reach before a shot or a stunt is over.
     private const float ComingUp = 12f;
-    private const float SwingOut = 0.2f;
+    // From the press until the blow's window shuts, sliding away from its rival costs this much.
+    private const float BlowHold = 0.6f;
+    private const float BlowHoldCost = 1.5f;
+    private const float ComingSide = 5f;
+    // From the press to the blow's window: the step into the clip and its swing out.
+    private const float SwingOut = 0.3f;
     private const float StuntEvery = 14f;
     private const float StuntHold = 1.2f;
     private const int TopSpeedMission = 7;
@@ -102,6 +113,8 @@ public sealed partial class Autopilot : Behaviour
     private float _stuntClock;
     private float _stuntLeft;
     private float _kickClock;
+    private float _blowSide;
+    private float _blowLeft;
 
     /// <summary>Puts an autopilot into the run; it rides whatever bike carries the tag "Player".</summary>
     public static Autopilot Install(Runtime runtime)
@@ -153,44 +166,56 @@ public sealed partial class Autopilot : Behaviour
         Steer(_waiting ? 0f : _target - at.X, dt);
         float pace = PaceOf(_pace);
         if (hunt && huntGap < HuntGap) pace = MathF.Min(pace, HuntPace);
-        Hold(Key.S, !sprint && kmh > pace + 1f);
+        bool brake = !sprint && kmh > pace + 1f;
+        Hold(Key.S, brake);
         Hold(Key.W, sprint);
 
-        bool open = _clear >= Horizon && _pace == 0 && MathF.Abs(_target - at.X) < 0.3f;
+        // A rival near enough to be in reach before a stunt or a shot is over.
+        float coming = RivalNear(at, ComingUp, ComingSide);
+        // The brake's pace sticks while the stunt button is held, so a stunt waits for an open road
+        // at the cruise and ends the moment the way needs the brake.
+        bool open = _clear >= Horizon && _pace == 0 && !brake && MathF.Abs(_target - at.X) < 0.3f;
         _stuntClock += dt;
+        if (_stuntLeft > 0f && (brake || _pace != 0)) _stuntLeft = 0f;
         if (_stuntLeft > 0f)
         {
             _stuntLeft -= dt;
             Hold(Key.Space, true);
         }
-        else if (_stuntClock > StuntEvery && open && !sprint)
+        else if (_stuntClock > StuntEvery && open && !sprint && coming == 0f)
         {
             _stuntClock = 0f;
             _stuntLeft = StuntHold;
         }
 
+        // A shot keeps the rider's arm busy for a while: not with a rival coming up to fight.
         _fireClock += dt;
-        if (_fireClock > FireEvery && !sprint && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
+        if (_fireClock > FireEvery && !sprint && coming == 0f && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
         {
             _fireClock = 0f;
             Hold(Key.F, true);
         }
-        // The kick button acts on a press, and a blow lands only once its clip has swung out: one
-        // tap, then the clip's time before the next. The button takes turns between a kick to the
-        // right and a punch to the left: while a rival is still coming up on the side the next
-        // turn does not hit, one tap spends that turn, so the blow that lands is ready for it.
+        // The kick button acts on a press, and only a rider back on the bike from the last blow (or
+        // shot, or stunt) swings another: a press in the middle of one is lost, though the button
+        // still takes its turn. The button takes turns between a kick to the right and a punch to the
+        // left: while a rival is still coming up on the side the next turn does not hit, one tap
+        // spends that turn, so the blow that lands is ready for it.
         _kickClock += dt;
-        if (_kickClock > KickEvery && !KeepsFromBlows)
+        if (_kickClock > KickEvery && !KeepsFromBlows && FreeToStrike)
         {
             bool kickNext = _bike.countkick == 0;
-            float reach = RivalNear(at, BlowReach), coming = RivalNear(at, ComingUp);
+            float reach = RivalNear(at, BlowReach, BlowSide);
             bool tap = reach != 0f || (coming != 0f && kickNext != coming > 0f);
             if (tap)
             {
                 _kickClock = 0f;
                 Hold(Key.E, true);
+                // A blow at a rival in reach lands only if the bike is still beside it when it swings out.
+                _blowSide = reach;
+                _blowLeft = reach != 0f ? BlowHold : 0f;
             }
         }
+        _blowLeft -= dt;
         MissionKeys(at, kmh, _clear, danger: _pace != 0);
     }
 
@@ -226,6 +251,7 @@ public sealed partial class Autopilot : Behaviour
             if (isGoal && float.IsNaN(goal)) break;
             float x = isGoal ? goal : Targets[i];
             float cost = CrossCost * MathF.Abs(x - at.X) / 4f + RivalNear(x, at) + MissionCost(x, at);
+            if (_blowLeft > 0f && MathF.Abs(x - at.X) > 0.3f && MathF.Sign(x - at.X) != MathF.Sign(_blowSide)) cost += BlowHoldCost;
             if (Across(x, at)) cost += Barred;
             if (i >= Lanes && !isGoal) cost += ShoulderCost;
             if (MathF.Abs(x - _target) > 0.3f) cost += SwitchCost;
@@ -257,14 +283,17 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>
     /// Plays the bike forward at <paramref name="pace"/> km/h, holding its line for
     /// <paramref name="wait"/> seconds and then heading for <paramref name="x"/>, with the same keys
-    /// the steering would press, and returns the seconds before it would touch anything (the
-    /// horizon when nothing).
+    /// the steering would press, and returns its seconds of clear road: half the time before it
+    /// comes closer to anything than its margins, half the time before it would touch (the horizon
+    /// when never). Once every way is already too close, the one that does not touch is the way out.
     /// </summary>
     private float Play(Vector3 at, float kmh, float axis, float x, float pace, float wait, out bool pickup, out float kicked)
     {
         float bx = at.X, bz = at.Z, v = kmh;
         pickup = false;
         kicked = 0f;
+        float close = float.NaN;
+        for (int i = 0; i < _shadowCount; i++) _played[i] = _shadows[i];
         for (int c = 0; c < Checks; c++)
         {
             for (int s = 0; s < StepsPerCheck; s++)
@@ -278,8 +307,10 @@ public sealed partial class Autopilot : Behaviour
                 bx = Mathf.Clamp(bx + Step * ms * SidewaysPerSpeed * axis, -7.5f, 12f);
                 bz += Step * ms;
                 v = v < pace ? MathF.Min(pace, v + SpeedUp * Step) : MathF.Max(pace, v - SlowDown * Step);
+                for (int i = 0; i < _shadowCount; i++) Follow(ref _played[i], bx);
             }
             float t = (c + 1) * StepsPerCheck * Step;
+            float before = t - Step * StepsPerCheck;
             // A riding rival a little ahead and beside swings its kick: the way that leaves it
             // soonest, dropping back or sliding off, is the better one.
             if (t <= KickWatch)
@@ -292,18 +323,41 @@ public sealed partial class Autopilot : Behaviour
             }
             for (int i = 0; i < _pickupCount; i++)
                 if (MathF.Abs(_pickups[i].X - bx) < PickupReach && MathF.Abs(_pickups[i].Z - bz) < v / KmhPerMs * Step * StepsPerCheck) pickup = true;
+            // The rival on the bike's coat-tails only ever touches the bike itself: it keeps a
+            // rider's width away unless the bike swings into it faster than it eases aside.
+            for (int i = 0; i < _shadowCount; i++)
+            {
+                ref var r = ref _played[i];
+                if (MathF.Abs(r.OffsetZ) < ShadowHalfLength + BikeHalfLength && MathF.Abs(r.X - bx) < ShadowHalfWidth + BikeHalfWidth)
+                    return Clear(close, before);
+            }
             float side = BikeHalfWidth + SideMargin + SideDoubt * t;
             int row = c;
             for (int i = 0; i < _count; i++, row += Checks)
             {
                 ref var o = ref _obstacles[i];
-                float inZ = o.HalfLength + BikeHalfLength + EndMargin - MathF.Abs(_futureZ[row] - bz);
-                float inX = o.HalfWidth + side - MathF.Abs(_futureX[row] - bx);
-                // Of two ways that touch as soon, the one that touches less deep is the way out.
-                if (inZ > 0f && inX > 0f) return t - Step * StepsPerCheck - DepthCost * MathF.Min(inZ, inX);
+                float inZ = o.HalfLength + BikeHalfLength - MathF.Abs(_futureZ[row] - bz);
+                float inX = o.HalfWidth + BikeHalfWidth - MathF.Abs(_futureX[row] - bx);
+                if (inZ > 0f && inX > 0f) return Clear(close, before);
+                if (!float.IsNaN(close)) continue;
+                inZ += EndMargin;
+                inX += side - BikeHalfWidth + o.Berth;
+                // Of two ways that come as close as soon, the one that comes in less deep is the way out.
+                if (inZ > 0f && inX > 0f) close = before - DepthCost * MathF.Min(inZ, inX);
             }
         }
-        return Horizon;
+        return Clear(close, Horizon);
+    }
+
+    /// <summary>Seconds of clear road from the first time a way comes too close and the first time it touches.</summary>
+    private static float Clear(float close, float touch) => 0.5f * ((float.IsNaN(close) ? touch : MathF.Min(close, touch)) + touch);
+
+    /// <summary>One step of the coat-tail rival: its offsets ease toward its place, its x after the bike's.</summary>
+    private static void Follow(ref Shadow r, float bikeX)
+    {
+        r.OffsetX = Mathf.Lerp(r.OffsetX, r.WantX, Step);
+        r.OffsetZ = Mathf.Lerp(r.OffsetZ, r.WantZ, 3f * Step);
+        r.X = Mathf.Lerp(r.X, bikeX + r.OffsetX, 3f * Step);
     }
 
     /// <summary>Left and Right as the steering presses them this frame.</summary>
@@ -374,6 +428,11 @@ public sealed partial class Autopilot : Behaviour
         }
         return false;
     }
+
+    /// <summary>The rider and the bike both in their riding pose, where a press of the kick button starts a blow.</summary>
+    private bool FreeToStrike
+        => _bike!.anim.GetCurrentAnimatorStateInfo(0).IsName(Vocabulary.States.BlendTree)
+            && _bike.anim_biker.GetCurrentAnimatorStateInfo(0).IsName(Vocabulary.States.BlendTree);
 
     private static bool Riding(GameObject rival) => rival.GetComponent<EnemyBikerAI>() is { game_over: false };
 

@@ -10,6 +10,7 @@ namespace Redline.Game.Tests.Traffic;
 public sealed class TrafficSceneTests : IDisposable
 {
     private const float Frame = 1f / 30f;
+    private const float KnockDownWithin = 1.5f;
     private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 3 });
     private readonly BikeControl _bike;
     private readonly SpawnObjects _spawner;
@@ -67,6 +68,41 @@ public sealed class TrafficSceneTests : IDisposable
         Assert.True(_bike.transform.position.Z > beside.transform.position.Z + 20f);
         Assert.True(_runtime.Store.GetInt(StoredKeys.Cash) > cash);
         Assert.True(_runtime.Log.ErrorCount == 0, string.Join("\n", _runtime.Log.Recent));
+    }
+
+    /// <summary>
+    /// The rival that rides on the bike's coat-tails sits at its kick's spot beside the bike, on the
+    /// right or the left, a little ahead of the rider's feet, with the kick button's next turn the
+    /// blow for that side or the other. The autopilot must knock it down within a second and a half,
+    /// holding its line while the blow swings out: a press in the middle of a blow is lost though the
+    /// button takes its turn, so the turn it spends on the wrong side must be over before it presses
+    /// for the right one.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0)]
+    [InlineData(1f, 1)]
+    [InlineData(-1f, 0)]
+    [InlineData(-1f, 1)]
+    public void The_autopilot_knocks_down_the_rival_at_its_side(float side, int nextTurn)
+    {
+        _spawner.gameObject.SetActive(false);
+        Seconds(8f);
+        var rival = Array.Find(_spawner.enemyBikes, b => b.GetComponent<EnemyBikerAI_Active>() != null)!.GetComponent<EnemyBikerAI_Active>()!;
+        var at = _bike.transform.position;
+        rival.gameObject.SetActive(true);
+        rival.transform.position = new System.Numerics.Vector3(at.X, at.Y, at.Z + EnemyBikerAI_Active.WaitingZ);
+        rival.gameObject.SendMessage(Vocabulary.Messages.ResetObject, at.X);
+        // Its first frame puts it in its waiting place; from there it is moved to its side.
+        _runtime.Step(Frame);
+        at = _bike.transform.position;
+        rival.x_pos = rival.x_des = side;
+        rival.z_pos = rival.z_des = EnemyBikerAI_Active.AttackZ;
+        rival.transform.position = new System.Numerics.Vector3(at.X + side, at.Y, at.Z + EnemyBikerAI_Active.AttackZ);
+        _bike.countkick = nextTurn;
+        // One blow from the riding pose takes under a second; a turn spent first, twice that.
+        for (int i = 0; i < (int)(KnockDownWithin / Frame) && !rival.game_over; i++) _runtime.Step(Frame);
+        Assert.True(rival.game_over, $"still riding at x {rival.transform.position.X - _bike.transform.position.X:F2} from the bike");
+        Assert.False(_bike.game_over);
     }
 
     private static void Deploy(Opponent_AI vehicle, float x, float z)
