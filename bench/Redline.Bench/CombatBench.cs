@@ -17,9 +17,10 @@ public static class CombatBench
     private const float FrameTime = 0.0333f;
     private const int FramesPerSecond = 30;
 
-    public static int Run(int frames, string dataDir)
+    public static int Run(int frames, string dataDir, int? seed = null)
     {
         var args = new List<string> { "--headless", "--scene", "GamePlay", "--autopilot", "--set", "loadVR:int=0", "--set", "loadModes:int=1" };
+        if (seed != null) args.AddRange(new[] { "--seed", seed.Value.ToString(CultureInfo.InvariantCulture) });
         var line = CommandLine.Parse(args, out string error) ?? throw new InvalidOperationException(error);
         using var runtime = App.CreateRuntime(line, dataDir, App.ResolveScene("GamePlay", out _), echoLog: false);
         for (int f = 0; f < 300; f++) runtime.Step(FrameTime);

@@ -11,7 +11,7 @@ public static class Program
     private const string Usage = "usage: Redline.Bench [--scene NAME|INDEX] [--frames N (600)] [--fixed-dt S (0.0333)] [--seed N] [--set KEY:TYPE=VALUE] [--autopilot]... | --engine | --store [FRAMES (6000)]\n"
         + "       Redline.Bench --soak [MINUTES (60) [SEED]]     the autopilot rides GamePlay with traffic, a line a minute\n"
         + "       Redline.Bench --traffic-pools [FRAMES (1800)]   frame cost with 10, 50, 200 and 500 vehicles\n"
-        + "       Redline.Bench --combat [FRAMES (900)]   frame cost riding, firing every second, and crashing";
+        + "       Redline.Bench --combat [FRAMES (900) [SEED]]   frame cost riding, firing every second, and crashing";
 
     public static int Main(string[] args)
     {
@@ -65,7 +65,8 @@ public static class Program
         {
             string? n = args.Length > 1 ? args[1] : null;
             if (args[0] == "--combat")
-                return CombatBench.Run(n == null ? 900 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir);
+                return CombatBench.Run(n == null ? 900 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir,
+                    args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
             if (args[0] == "--soak")
                 return TrafficBench.Soak(n == null ? 60f : float.Parse(n, System.Globalization.CultureInfo.InvariantCulture), dataDir,
                     args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);

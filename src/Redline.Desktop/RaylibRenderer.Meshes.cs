@@ -11,7 +11,8 @@ namespace Redline.Desktop;
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    // Sized for a crowded highway, so the first see-through meshes in view do not grow it mid-ride.
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
     private readonly Comparison<(float Distance, MeshRenderer Renderer)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly ViewVolume _volume = new();
 

@@ -11,7 +11,10 @@ public static class AppProcess
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Redline.dll");
 
     /// <summary>Runs the game with arguments; XDG_DATA_HOME is pointed at <paramref name="xdgDataHome"/> so no real data is touched.</summary>
-    public static Result Run(string xdgDataHome, params string[] args)
+    public static Result Run(string xdgDataHome, params string[] args) => Run(TimeSpan.FromMinutes(2), xdgDataHome, args);
+
+    /// <summary>As <see cref="Run(string, string[])"/>, for a long run that may take up to <paramref name="timeout"/> on a busy machine.</summary>
+    public static Result Run(TimeSpan timeout, string xdgDataHome, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +29,7 @@ public static class AppProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not finish: {string.Join(' ', args)}");

@@ -24,7 +24,8 @@ public class WindowAllocationTests
         var args = new List<string> { "--scene", scene, "--seed", "11", "--frames", "300", "--fixed-dt", "0.0333", "--uncapped",
             "--data-dir", temp["data"], "--report", temp["r.json"] };
         args.AddRange(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        var run = AppProcess.Run(temp.Path, args.ToArray());
+        // Hundreds of windowed frames of the heaviest scenes: minutes while the machine is busy.
+        var run = AppProcess.Run(TimeSpan.FromMinutes(6), temp.Path, args.ToArray());
         Assert.True(run.ExitCode == 0, run.Stderr);
         var report = AppProcess.ReadReport(temp["r.json"]);
         Assert.Equal(0, report.GetProperty("errors").GetInt32());

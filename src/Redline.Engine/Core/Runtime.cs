@@ -44,6 +44,8 @@ public sealed partial class Runtime : IDisposable
     private readonly List<(GameObject Obj, float Due, int Life)> _delayedDestroys = new();
     private List<Component> _componentDestroyQueue = new();
     private List<Component> _componentsDestroying = new();
+    private readonly List<Transform> _childrenEnding = new();
+    private readonly List<Component> _componentsEnding = new();
     private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { GameObject.Untagged };
     private readonly Dictionary<Type, object> _classWide = new();
     private float _fixedAccumulator;
@@ -272,9 +274,19 @@ public sealed partial class Runtime : IDisposable
             _objectsDirty = true;
             return;
         }
-        foreach (var child in go.transform.Children.ToArray()) DestroyNow(child.gameObject);
-        foreach (var c in go.ComponentList.ToArray())
-            if (c is not Transform) Lifecycle.Remove(c);
+        // Over snapshots, as the hooks may add components or move children: each object's
+        // destruction takes the slots above those of the destructions it runs inside.
+        int from = _childrenEnding.Count;
+        _childrenEnding.AddRange(go.transform.Children);
+        int to = _childrenEnding.Count;
+        for (int i = from; i < to; i++) DestroyNow(_childrenEnding[i].gameObject);
+        _childrenEnding.RemoveRange(from, to - from);
+        from = _componentsEnding.Count;
+        _componentsEnding.AddRange(go.ComponentList);
+        to = _componentsEnding.Count;
+        for (int i = from; i < to; i++)
+            if (_componentsEnding[i] is not Transform) Lifecycle.Remove(_componentsEnding[i]);
+        _componentsEnding.RemoveRange(from, to - from);
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
         UpdateIndex(go);

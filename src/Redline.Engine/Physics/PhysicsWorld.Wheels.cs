@@ -130,7 +130,9 @@ public sealed partial class PhysicsWorld
         Vector3 up = w.Up;
         Vector3 n = w.Hit.normal;
         Vector3 hub = Hub(w);
-        Vector3 fwd = Vector3.Transform(w.transform.forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
+        // Most wheels do not steer: turning by no angle changes nothing, so it is skipped.
+        Vector3 fwd = w.transform.forward;
+        if (w.steerAngle != 0f) fwd = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
         fwd -= n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-8f) return;
         fwd = Vector3.Normalize(fwd);

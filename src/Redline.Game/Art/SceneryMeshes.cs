@@ -19,19 +19,24 @@ public static class SceneryMeshes
     public static Mesh Roadside(float length, int seed)
     {
         var b = new MeshBuilder(20000);
+        // Fields sloping up toward the horizon on both sides, each 100 m of them a shade of green.
+        int fields = Math.Max(1, (int)MathF.Round(length / 100f));
+        float field = length / fields;
         int segments = Math.Max(1, (int)MathF.Round(length / 20f));
         float seg = length / segments;
         for (int i = 0; i < segments; i++)
         {
             float z0 = i * seg, z1 = z0 + seg;
-            // Mown stripes alternate every segment: the eye reads the speed from them.
-            Color verge = i % 2 == 0 ? Palette.Grass : Color.Lerp(Palette.Grass, Palette.GrassDark, 0.45f);
-            b.Ground(-40f, VergeLeft, z0, z1, -0.02f, verge);
-            b.Ground(VergeRight, 45f, z0, z1, -0.02f, verge);
+            // A mown strip along the barriers, its stripes alternating every segment, so the eye
+            // reads the speed from them; the rest of the verge runs on in its field's shade, so
+            // from the air the grass does not read as a board of tiles.
+            Color mown = i % 2 == 0 ? Palette.Grass : Color.Lerp(Palette.Grass, Palette.GrassDark, 0.35f);
+            Color verge = FieldShade(Math.Min(fields - 1, (int)(z0 / field)) * field, seed);
+            b.Ground(VergeLeft - MownWidth, VergeLeft, z0, z1, -0.02f, mown);
+            b.Ground(VergeRight, VergeRight + MownWidth, z0, z1, -0.02f, mown);
+            b.Ground(-40f, VergeLeft - MownWidth, z0, z1, -0.02f, verge);
+            b.Ground(VergeRight + MownWidth, 45f, z0, z1, -0.02f, verge);
         }
-        // Fields sloping up toward the horizon on both sides.
-        int fields = Math.Max(1, (int)MathF.Round(length / 100f));
-        float field = length / fields;
         ReadOnlySpan<Vector2> leftSection = stackalloc Vector2[] { new(-40f, -0.02f), new(-120f, 4f) };
         ReadOnlySpan<Vector2> leftFar = stackalloc Vector2[] { new(-120f, 4f), new(-400f, 18f) };
         ReadOnlySpan<Vector2> rightSection = stackalloc Vector2[] { new(45f, -0.02f), new(125f, 5f) };
@@ -40,10 +45,7 @@ public static class SceneryMeshes
         for (int i = 0; i < fields; i++)
         {
             float z0 = i * field, z1 = z0 + field;
-            // The fields' green drifts slowly along the road: a random shade per field read as a
-            // checkerboard of tiles from above.
-            float drift = 0.5f + 0.12f * MathF.Sin(z0 / 700f * MathF.Tau + seed) + 0.06f * MathF.Sin(z0 / 260f * MathF.Tau + 2f * seed);
-            Color near = Color.Lerp(Palette.GrassDark, Palette.Grass, drift);
+            Color near = FieldShade(z0, seed);
             Color far = Color.Lerp(Palette.GrassDark, Palette.MountainNear, 0.25f);
             b.Sweep(leftSection, z0, z1, below, near);
             b.Sweep(leftFar, z0, z1, below, far);
@@ -100,6 +102,19 @@ public static class SceneryMeshes
         int gantries = Math.Max(1, (int)MathF.Round(length / 1000f));
         for (int i = 0; i < gantries; i++) Gantry(b, (i + 0.75f) * length / gantries);
         return b.ToMesh("Roadside");
+    }
+
+    /// <summary>How wide the mown strip along each barrier is.</summary>
+    private const float MownWidth = 6f;
+
+    /// <summary>
+    /// The green of the field that starts <paramref name="z"/> along the piece: it drifts slowly
+    /// along the road (a random shade per field read as a checkerboard of tiles from above).
+    /// </summary>
+    private static Color FieldShade(float z, int seed)
+    {
+        float drift = 0.5f + 0.12f * MathF.Sin(z / 700f * MathF.Tau + seed) + 0.06f * MathF.Sin(z / 260f * MathF.Tau + 2f * seed);
+        return Color.Lerp(Palette.GrassDark, Palette.Grass, drift);
     }
 
     public static void Pine(MeshBuilder b, Vector3 at, float size)

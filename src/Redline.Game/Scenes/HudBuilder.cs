@@ -55,8 +55,10 @@ internal static class HudBuilder
         var wallet = UiKit.Panel(overlay, "Cash_", UiKit.TopLeft, new Vector2(24, -22), new Vector2(220, 54), UiKit.PanelColor, 27);
         UiKit.FillLabel(wallet, "CashText", "0", 30, UiKit.Gold, TextAlign.Center);
         control.Cash_ = wallet;
-        control.CashCount_ = UiKit.Label(overlay, "CashCount_", "Cash 0", 24, UiKit.Ink, UiKit.TopLeft,
-            new Vector2(30, -84), new Vector2(240, 32), TextAlign.Left, bold: true).gameObject;
+        // This ride's cash on a pill of its own under the wallet, so it reads over the sky and the snow.
+        UiKit.Panel(overlay, "CashCountBack", UiKit.TopLeft, new Vector2(24, -84), new Vector2(170, 34), UiKit.PanelColor.WithAlpha(0.72f), 17);
+        control.CashCount_ = UiKit.Label(overlay, "CashCount_", "Cash 0", 22, UiKit.Ink, UiKit.TopLeft,
+            new Vector2(24, -84), new Vector2(170, 34), TextAlign.Center, bold: true).gameObject;
 
         // Distance, top centre under the ad banner's strip, so both read.
         var distance = UiKit.Panel(overlay, "DistancePanel", UiKit.Top, new Vector2(0, -82), new Vector2(220, 62), UiKit.PanelColor, 31);

@@ -164,6 +164,52 @@ public class ObjectTests
         Assert.Equal(1, moments.Count("a.OnDestroy"));
     }
 
+    /// <summary>Adds a component to its object as it is destroyed, and notes the order of the destructions.</summary>
+    private sealed class Mourner : Behaviour
+    {
+        public List<string> Order = null!;
+        public bool AddsAsItGoes;
+        protected internal override void OnDestroy()
+        {
+            Order.Add(name);
+            if (AddsAsItGoes) gameObject.AddComponent<Receiver>();
+        }
+    }
+
+    [Fact]
+    public void Destroying_an_object_ends_its_children_first_in_order_and_allocates_nothing()
+    {
+        using var runtime = new Runtime();
+        var order = new List<string>(64);
+        var objects = new List<GameObject>();
+        for (int n = 0; n < 4; n++)
+        {
+            var root = runtime.CreateObject("root");
+            root.AddComponent<Mourner>().Order = order;
+            foreach (var child in new[] { "a", "b" })
+            {
+                var c = root.CreateChild(child);
+                c.AddComponent<Mourner>().Order = order;
+                c.CreateChild(child + "1").AddComponent<Mourner>().Order = order;
+            }
+            objects.Add(root);
+        }
+        runtime.Step(1f / 30f);
+        objects[0].GetComponent<Mourner>()!.AddsAsItGoes = true;
+        runtime.Destroy(objects[0]);
+        runtime.Step(1f / 30f);
+        Assert.Equal(new[] { "a1", "a", "b1", "b", "root" }, order);
+
+        runtime.Destroy(objects[1]);
+        runtime.Step(1f / 30f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 2; n < 4; n++) runtime.Destroy(objects[n]);
+        runtime.Step(1f / 30f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(objects.TrueForAll(static o => o.IsDestroyed));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Class_wide_references_belong_to_one_runtime()
     {
