@@ -42,6 +42,9 @@ public sealed partial class Autopilot
     private const float KickSpotAhead = 2f;
     // A way that stops this far short of the line of something beside does not cross it.
     private const float AcrossSlack = 0.5f;
+    // A rival's forward rays: from 1.8 m past its middle, 4 m long, spread 0.4 m to each side.
+    private const float RivalRayReach = 5.8f;
+    private const float RivalRaySpread = 0.5f;
     private int _shadowCount;
 
     private struct Obstacle
@@ -52,9 +55,11 @@ public sealed partial class Autopilot
         // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
         public bool Moving;
         public float Aim, AimTarget, AimRate;
-        // A rival sliding across at a steady pace toward a place (its lane, or a kick's reach of the bike).
+        // A rival sliding across at a steady pace toward a place (its lane, or a kick's reach of the bike),
+        // and from when, and to where, the slower thing its rays will find ahead turns it aside.
         public bool Sliding;
-        public float SlideTo, SlideRate;
+        public float SlideTo, SlideRate, AsideAt, AsideTo;
+        public GameObject Thing;
     }
 
     /// <summary>A rival placed from the bike: where it is, and the place beside and behind the bike it eases toward.</summary>
@@ -194,6 +199,8 @@ public sealed partial class Autopilot
             HalfLength = halfLength * along + halfWidth * across,
             Berth = berth,
             SpeedZ = velocity.Z,
+            Thing = go,
+            AsideAt = float.PositiveInfinity,
             // A vehicle knocked sideways keeps sliding for a while.
             DriftX = velocity.X,
         };
@@ -257,6 +264,38 @@ public sealed partial class Autopilot
             : dz > 0f && dz < KickSpotAhead ? at.X + side * KickSpotSide
             : p.X;
         o.SlideRate = EnemyBikerAI.ApproachSpeed;
+        AsideOf(rival, p, ref o);
+    }
+
+    /// <summary>
+    /// When a rival's forward rays will reach the nearest slower thing ahead in its way, and the lane
+    /// it then slides to: a lane's width away from that thing's side. The bike is among the things
+    /// it finds, and its turn aside does not look where it slides.
+    /// </summary>
+    private void AsideOf(EnemyBikerAI rival, Vector3 p, ref Obstacle o)
+    {
+        Vector3 at = _bike!.transform.position;
+        float speed = o.SpeedZ;
+        // The bike itself, as one more thing ahead of a rival behind it.
+        Consider(rival, p, speed, at.X, at.Z, BikeHalfWidth, BikeHalfLength, _body!.velocity.Z, null, ref o);
+        for (int i = 0; i < _count - 1; i++)
+        {
+            ref var t = ref _obstacles[i];
+            Consider(rival, p, speed, t.X, t.Z, t.HalfWidth, t.HalfLength, t.SpeedZ, t.Thing, ref o);
+        }
+    }
+
+    private static void Consider(EnemyBikerAI rival, Vector3 p, float speed, float x, float z, float halfWidth, float halfLength, float speedZ, GameObject? thing, ref Obstacle o)
+    {
+        if (z <= p.Z || MathF.Abs(x - p.X) > halfWidth + RivalRaySpread) return;
+        // A thing it has already turned aside for does not turn it again.
+        if (thing != null && thing.name == rival.pre_name) return;
+        float gap = z - halfLength - (p.Z + RivalRayReach);
+        float closing = speed - speedZ;
+        float when = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.PositiveInfinity;
+        if (when >= o.AsideAt) return;
+        o.AsideAt = when;
+        o.AsideTo = Mathf.Clamp(p.X + (p.X >= x ? EnemyBikerAI.LaneWidth : -EnemyBikerAI.LaneWidth), EnemyBikerAI.MinX, EnemyBikerAI.MaxX);
     }
 
     private void AddShadow(EnemyBikerAI_Active rival, Vector3 p, Vector3 at)
@@ -316,7 +355,8 @@ public sealed partial class Autopilot
                 }
                 else if (o.Sliding)
                 {
-                    x = Mathf.MoveTowards(x, o.SlideTo, o.SlideRate * h);
+                    bool aside = t >= o.AsideAt;
+                    x = Mathf.MoveTowards(x, aside ? o.AsideTo : o.SlideTo, (aside ? EnemyBikerAI.SlideSpeed : o.SlideRate) * h);
                 }
                 _futureX[row + c] = x + o.DriftX * MathF.Min(t, DriftFor);
                 _futureZ[row + c] = o.Z + o.SpeedZ * t;

@@ -34,6 +34,14 @@ public sealed partial class Autopilot : Behaviour
     // The rival on the bike's coat-tails, with a hand's breadth of slack across.
     private const float ShadowHalfWidth = 0.45f;
     private const float ShadowHalfLength = 1f;
+    // It rides a metre off the bike's middle, so its margin is narrower than the traffic's.
+    private const float ShadowMargin = 0.15f;
+    // Boxed in: over its first seconds a way that rides with something alongside on both hands (a
+    // lane's width out, a few metres along) or against the barrier costs this much a second of it.
+    private const float BoxWatch = 2f;
+    private const float BoxCost = 0.6f;
+    private const float EscapeWidth = 3.2f;
+    private const float EscapeLength = 2f;
     // A rival kicks at a bike up to 2 m behind it and 1.3 m across; the first 0.6 s count.
     private const float KickWatch = 0.6f;
     private const float RivalKickReach = 2.2f;
@@ -261,8 +269,8 @@ public sealed partial class Autopilot : Behaviour
                 for (int w = 0; w < 2; w++)
                 {
                     bool wait = w == 1;
-                    float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked);
-                    float score = clear - kicked - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f);
+                    float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
+                    float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f);
                     if (score > best)
                     {
                         best = score;
@@ -287,11 +295,12 @@ public sealed partial class Autopilot : Behaviour
     /// comes closer to anything than its margins, half the time before it would touch (the horizon
     /// when never). Once every way is already too close, the one that does not touch is the way out.
     /// </summary>
-    private float Play(Vector3 at, float kmh, float axis, float x, float pace, float wait, out bool pickup, out float kicked)
+    private float Play(Vector3 at, float kmh, float axis, float x, float pace, float wait, out bool pickup, out float kicked, out float boxed)
     {
         float bx = at.X, bz = at.Z, v = kmh;
         pickup = false;
         kicked = 0f;
+        boxed = 0f;
         float close = float.NaN;
         for (int i = 0; i < _shadowCount; i++) _played[i] = _shadows[i];
         for (int c = 0; c < Checks; c++)
@@ -328,14 +337,26 @@ public sealed partial class Autopilot : Behaviour
             for (int i = 0; i < _shadowCount; i++)
             {
                 ref var r = ref _played[i];
-                if (MathF.Abs(r.OffsetZ) < ShadowHalfLength + BikeHalfLength && MathF.Abs(r.X - bx) < ShadowHalfWidth + BikeHalfWidth)
-                    return Clear(close, before);
+                if (MathF.Abs(r.OffsetZ) >= ShadowHalfLength + BikeHalfLength) continue;
+                float inX = ShadowHalfWidth + BikeHalfWidth - MathF.Abs(r.X - bx);
+                if (inX > 0f) return Clear(close, before);
+                if (float.IsNaN(close) && inX + ShadowMargin > 0f) close = before;
             }
             float side = BikeHalfWidth + SideMargin + SideDoubt * t;
+            // Something alongside on both hands, or the barrier on one, leaves no way out to the side
+            // should the road ahead shut.
+            bool watch = t <= BoxWatch;
+            bool leftShut = watch && bx - EscapeWidth < -7.5f, rightShut = watch && bx + EscapeWidth > 12f;
             int row = c;
             for (int i = 0; i < _count; i++, row += Checks)
             {
                 ref var o = ref _obstacles[i];
+                if (watch && MathF.Abs(_futureZ[row] - bz) < o.HalfLength + BikeHalfLength + EscapeLength)
+                {
+                    float d = _futureX[row] - bx;
+                    if (d < -BikeHalfWidth && d > -EscapeWidth - o.HalfWidth) leftShut = true;
+                    else if (d > BikeHalfWidth && d < EscapeWidth + o.HalfWidth) rightShut = true;
+                }
                 float inZ = o.HalfLength + BikeHalfLength - MathF.Abs(_futureZ[row] - bz);
                 float inX = o.HalfWidth + BikeHalfWidth - MathF.Abs(_futureX[row] - bx);
                 if (inZ > 0f && inX > 0f) return Clear(close, before);
@@ -345,6 +366,7 @@ public sealed partial class Autopilot : Behaviour
                 // Of two ways that come as close as soon, the one that comes in less deep is the way out.
                 if (inZ > 0f && inX > 0f) close = before - DepthCost * MathF.Min(inZ, inX);
             }
+            if (leftShut && rightShut) boxed += Step * StepsPerCheck;
         }
         return Clear(close, Horizon);
     }
