@@ -10,7 +10,8 @@ namespace Redline.Game.Tests.Menus;
 /// <summary>The run summary beside the game-over card, after a real headless ride on the autopilot.</summary>
 public class RunSummaryTests : RideSceneTest
 {
-    public RunSummaryTests() : base(loadVR: 0) { }
+    // A ride that earns before it ends: an unseeded one can crash before it passes anything.
+    public RunSummaryTests() : base(loadVR: 0, seed: 7) { }
 
     [Fact]
     public void After_a_ride_the_summary_shows_the_ledgers_figures_and_its_speed_chart()

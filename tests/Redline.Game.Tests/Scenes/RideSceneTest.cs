@@ -8,17 +8,19 @@ namespace Redline.Game.Tests.Scenes;
 /// The real riding scene, built headless on an endless ride and stepped at 30 frames a second:
 /// the base of the tests that ride it. the stored "loadVR" is the stored play mode (null
 /// leaves a fresh install's), and without traffic the road is kept clear by switching the spawner off.
+/// A test that needs one particular ride gives its seed; without one every run rides another.
 /// </summary>
 public abstract class RideSceneTest : IDisposable
 {
     protected const float Frame = 1f / 30f;
-    protected readonly Runtime _runtime = new();
+    protected readonly Runtime _runtime;
     /// <summary>The controller and the ridden bike as the scene first loaded them.</summary>
     protected readonly GameControl _control;
     protected readonly BikeControl _bike;
 
-    protected RideSceneTest(int? loadVR, bool traffic = true, Action<Runtime>? beforeLoad = null)
+    protected RideSceneTest(int? loadVR, bool traffic = true, Action<Runtime>? beforeLoad = null, int? seed = null)
     {
+        _runtime = new Runtime(new RuntimeOptions { Seed = seed });
         GameBuild.Register(_runtime);
         _runtime.Store.SetInt(StoredKeys.loadModes, 1);
         if (loadVR is int vr) _runtime.Store.SetInt(StoredKeys.loadVR, vr);
