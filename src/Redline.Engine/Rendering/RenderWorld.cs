@@ -48,16 +48,16 @@ public sealed class RenderWorld
     internal void Remove(ParticleEmitter e) => Emitters.Remove(e);
 
     /// <summary>
-    /// Moves the particles of every emitter on an active object; part of the frame after the
-    /// per-frame hooks. An inactive object's emitter (a pooled vehicle's exhaust) holds its
-    /// particles as they are, hidden, and they go on from there when it is active again.
+    /// Moves the particles of every emitter; part of the frame after the per-frame hooks. Hidden
+    /// particles live out their lives as they fly, so none comes back stale with its object; an
+    /// inactive emitter with none left (a parked car's fire and smoke) has nothing to do.
     /// </summary>
     internal void Simulate(float dt)
     {
         for (int i = 0; i < Emitters.Count; i++)
         {
             var e = Emitters[i];
-            if (e.gameObject.activeInHierarchy) e.Simulate(dt);
+            if (e.particleCount > 0 || e.gameObject.activeInHierarchy) e.Simulate(dt);
         }
     }
 

@@ -5,7 +5,7 @@ using Redline.Engine.Tests.Core;
 
 namespace Redline.Engine.Tests.Rendering;
 
-/// <summary>Particles move only while their object is active, and go on from where they were.</summary>
+/// <summary>Particles fly out their lives while hidden, and a hidden emitter throws none.</summary>
 public sealed class ParticleEmitterTests : IDisposable
 {
     private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 5 });
@@ -34,32 +34,23 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Hide.Self, false)]
-    [InlineData(Hide.Parent, false)]
-    // A switched-off emitter on an active object stops emitting, but what it threw still flies.
-    [InlineData(Hide.ComponentOff, true)]
-    public void Hidden_particles_hold_still_and_resume_from_where_they_were(Hide hide, bool movesWhileHidden)
+    [InlineData(Hide.Self)]
+    [InlineData(Hide.Parent)]
+    [InlineData(Hide.ComponentOff)]
+    public void Hidden_particles_fly_on_and_none_comes_back_stale(Hide hide)
     {
         var (root, emitter) = Exhaust();
         Frames.Run(_runtime, 3);
-        var before = emitter.Particles[0];
-
         Set(hide, root, emitter, false);
-        Frames.Run(_runtime, 120); // longer than the particle's life
-        if (movesWhileHidden)
-        {
-            Assert.Equal(0, emitter.particleCount);
-            return;
-        }
+        Frames.Run(_runtime, 30);
+        // Still in flight: where it would be had it never been hidden.
         Assert.Equal(1, emitter.particleCount);
-        Assert.Equal(before.position, emitter.Particles[0].position);
-        Assert.Equal(before.age, emitter.Particles[0].age);
+        Assert.Equal(33 * Frames.Dt, emitter.Particles[0].age, 4);
+        Assert.Equal(3f * 33 * Frames.Dt, emitter.Particles[0].position.Y, 3);
 
+        Frames.Run(_runtime, 60); // past the particle's life
         Set(hide, root, emitter, true);
-        Frames.Run(_runtime, 1);
-        var after = emitter.Particles[0];
-        Assert.Equal(before.age + Frames.Dt, after.age, 5);
-        Assert.Equal(before.position.Y + 3f * Frames.Dt, after.position.Y, 4);
+        Assert.Equal(0, emitter.particleCount);
     }
 
     [Theory]
