@@ -17,7 +17,8 @@ public static class TrafficBench
 
     /// <summary>
     /// Rides <paramref name="minutes"/> minutes of game time and prints, each minute, the distance,
-    /// speed, cash, vehicles in play, the number of objects in the scene and the errors so far.
+    /// speed, cash, vehicles in play, the number of objects in the scene and the errors so far, and
+    /// a line when the bike goes down: when, and what was nearest it.
     /// </summary>
     public static int Soak(float minutes, string dataDir, int? seed = null)
     {
@@ -27,11 +28,17 @@ public static class TrafficBench
         int perMinute = (int)(60f / FrameTime);
         int objectsAfterFirstMinute = -1;
         Console.WriteLine("minute   km   km/h  cash  traffic  objects  errors  state");
+        bool crashed = false;
         for (int f = 1; f <= frames; f++)
         {
             stats.BeginFrame();
             runtime.Step(FrameTime);
             stats.EndFrame();
+            if (!crashed && RiddenBike(runtime) is { game_over: true } down)
+            {
+                crashed = true;
+                Console.WriteLine(CrashLine(runtime, down, f / (float)perMinute));
+            }
             if (f % perMinute != 0) continue;
             int objects = runtime.Objects.Count;
             if (objectsAfterFirstMinute < 0) objectsAfterFirstMinute = objects;
@@ -49,6 +56,35 @@ public static class TrafficBench
         Console.WriteLine($"objects after the first minute {objectsAfterFirstMinute}, at the end {runtime.Objects.Count}");
         Console.WriteLine(stats.ToJson(runtime));
         return 0;
+    }
+
+    private static BikeControl? RiddenBike(Runtime runtime)
+        => runtime.FindObjectOfType<GameControl>()?.bikecontrol[runtime.Store.GetInt(StoredKeys.Bike_Num)];
+
+    private static readonly string[] Struck = { Vocabulary.Tags.Enemy, Vocabulary.Tags.CarDestroy, Vocabulary.Tags.EnemyBike };
+
+    /// <summary>When the bike went down, and the nearest vehicle, wreck or rival to it then (a rival's kick leaves one beside).</summary>
+    private static string CrashLine(Runtime runtime, BikeControl bike, float minute)
+    {
+        var at = bike.transform.position;
+        var found = new List<GameObject>();
+        GameObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (string tag in Struck)
+        {
+            runtime.FindGameObjectsWithTag(tag, found);
+            foreach (var go in found)
+            {
+                float d = System.Numerics.Vector3.Distance(go.transform.position, at);
+                if (d >= best) continue;
+                best = d;
+                nearest = go;
+            }
+        }
+        string what = nearest == null ? "nothing near"
+            : string.Format(CultureInfo.InvariantCulture, "nearest {0} ({1}) {2:F1} m across, {3:F1} m along",
+                nearest.name, nearest.tag, nearest.transform.position.X - at.X, nearest.transform.position.Z - at.Z);
+        return string.Format(CultureInfo.InvariantCulture, "crashed at minute {0:F2}, {1:F1} km, {2:F0} km/h: {3}", minute, bike.km, bike.new_speed, what);
     }
 
     /// <summary>The frame cost of a ride with traffic pools of 10, 50, 200 and 500 vehicles.</summary>
