@@ -16,7 +16,13 @@ public sealed partial class AudioMixer
         var listener = Listener();
         lock (_gate)
         {
-            for (int i = 0; i < _sources.Count; i++) Place(_sources[i], listener);
+            // Only a source that can be heard is placed: a parked car's engine stays where it was
+            // last heard until its object is back (and is placed again then).
+            for (int i = 0; i < _sources.Count; i++)
+            {
+                var s = _sources[i];
+                if (s.Audible) Place(s, listener);
+            }
             LimitVoices();
             if (_devicePulls || dt <= 0f) return;
             for (int i = 0; i < _sources.Count; i++)

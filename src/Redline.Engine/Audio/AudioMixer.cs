@@ -117,9 +117,11 @@ public sealed partial class AudioMixer : IDisposable
     internal void SetAudible(AudioSource s, bool audible)
     {
         bool start;
+        var listener = audible ? Listener() : null;
         lock (_gate)
         {
             s.Audible = audible;
+            if (audible) Place(s, listener);
             // A one-shot is fire-and-forget: it does not wait for its object to come back.
             if (!audible) DropOneShots(s);
             start = audible && s.playOnAwake && !s.Main.Playing;

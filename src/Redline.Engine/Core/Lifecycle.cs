@@ -2,7 +2,8 @@ namespace Redline.Engine.Core;
 
 /// <summary>
 /// Drives the moments of every behaviour's life: creation, enabling, start, the per-frame phases,
-/// disabling and destruction. Phase lists hold only behaviours whose class overrides the hook.
+/// disabling and destruction. Phase lists hold only the live behaviours whose class overrides the
+/// hook, in the order they woke: a pool of parked cars costs the frame nothing.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -18,11 +19,13 @@ internal sealed class Lifecycle
     private readonly List<Component> _componentSnapshot = new();
     private readonly List<Transform> _childSnapshot = new();
 
-    public readonly List<Behaviour> UpdateList = new();
-    public readonly List<Behaviour> FixedUpdateList = new();
-    public readonly List<Behaviour> LateUpdateList = new();
-    public readonly List<Behaviour> GuiList = new();
-    private bool _listsDirty;
+    private readonly PhaseList _update = new();
+    private readonly PhaseList _fixedUpdate = new();
+    private readonly PhaseList _lateUpdate = new();
+    private readonly PhaseList _gui = new();
+    // When each awake behaviour woke: its place in the phase lists.
+    private readonly Dictionary<Behaviour, long> _wokeAt = new(ReferenceEqualityComparer.Instance);
+    private long _woken;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
@@ -141,6 +144,7 @@ internal sealed class Lifecycle
         b.Live = shouldLive;
         if (shouldLive)
         {
+            Join(b);
             b.OnActiveChanged(true);
             if ((b.Hooks & HookSet.OnEnable) != 0) Call(b, static x => x.OnEnable(), "OnEnable");
             if (!b.Started && !b.StartQueued)
@@ -151,17 +155,31 @@ internal sealed class Lifecycle
         }
         else
         {
+            Leave(b);
             if ((b.Hooks & HookSet.OnDisable) != 0) Call(b, static x => x.OnDisable(), "OnDisable");
             b.OnActiveChanged(false);
         }
     }
 
-    private void Register(Behaviour b)
+    // A reused copy wakes again: it goes after everything awake, as a new copy would.
+    private void Register(Behaviour b) => _wokeAt[b] = ++_woken;
+
+    private void Join(Behaviour b)
     {
-        if ((b.Hooks & HookSet.Update) != 0) UpdateList.Add(b);
-        if ((b.Hooks & HookSet.FixedUpdate) != 0) FixedUpdateList.Add(b);
-        if ((b.Hooks & HookSet.LateUpdate) != 0) LateUpdateList.Add(b);
-        if ((b.Hooks & HookSet.OnGUI) != 0) GuiList.Add(b);
+        long at = _wokeAt[b];
+        if ((b.Hooks & HookSet.Update) != 0) _update.Insert(b, at);
+        if ((b.Hooks & HookSet.FixedUpdate) != 0) _fixedUpdate.Insert(b, at);
+        if ((b.Hooks & HookSet.LateUpdate) != 0) _lateUpdate.Insert(b, at);
+        if ((b.Hooks & HookSet.OnGUI) != 0) _gui.Insert(b, at);
+    }
+
+    private void Leave(Behaviour b)
+    {
+        if (!_wokeAt.TryGetValue(b, out long at)) return;
+        if ((b.Hooks & HookSet.Update) != 0) _update.Remove(at);
+        if ((b.Hooks & HookSet.FixedUpdate) != 0) _fixedUpdate.Remove(at);
+        if ((b.Hooks & HookSet.LateUpdate) != 0) _lateUpdate.Remove(at);
+        if ((b.Hooks & HookSet.OnGUI) != 0) _gui.Remove(at);
     }
 
     /// <summary>Start for every behaviour that became live since the last call, once each.</summary>
@@ -185,41 +203,27 @@ internal sealed class Lifecycle
 
     public void RunUpdate()
     {
-        var list = UpdateList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.Live && b.Started) Call(b, static x => x.Update(), "Update");
-        }
+        _update.BeginWalk();
+        while (_update.Next(out var b)) Call(b, static x => x.Update(), "Update");
     }
 
     public void RunFixedUpdate()
     {
-        var list = FixedUpdateList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.Live && b.Started) Call(b, static x => x.FixedUpdate(), "FixedUpdate");
-        }
+        _fixedUpdate.BeginWalk();
+        while (_fixedUpdate.Next(out var b)) Call(b, static x => x.FixedUpdate(), "FixedUpdate");
     }
 
     public void RunLateUpdate()
     {
-        var list = LateUpdateList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.Live && b.Started) Call(b, static x => x.LateUpdate(), "LateUpdate");
-        }
+        _lateUpdate.BeginWalk();
+        while (_lateUpdate.Next(out var b)) Call(b, static x => x.LateUpdate(), "LateUpdate");
     }
 
     public void RunGui()
     {
-        var list = GuiList;
-        for (int i = 0; i < list.Count; i++)
+        _gui.BeginWalk();
+        while (_gui.Next(out var b))
         {
-            var b = list[i];
-            if (!b.Live || !b.Started) continue;
             _runtime.Ui.BeginGuiCall();
             Call(b, static x => x.OnGUI(), "OnGUI");
         }
@@ -252,6 +256,7 @@ internal sealed class Lifecycle
             if (b.Live)
             {
                 b.Live = false;
+                Leave(b);
                 if ((b.Hooks & HookSet.OnDisable) != 0) Call(b, static x => x.OnDisable(), "OnDisable");
                 // A parked behaviour leaves the engine's world the way switching it off does;
                 // a removed one leaves it for good in OnRemoved.
@@ -260,20 +265,11 @@ internal sealed class Lifecycle
             c.IsDestroyed = true;
             if (b.Awoken && (b.Hooks & HookSet.OnDestroy) != 0) Call(b, static x => x.OnDestroy(), "OnDestroy");
             _runtime.Scheduler.Forget(b);
-            _listsDirty = true;
+            // Out of the lists for good, even if its last hooks switched it back on.
+            Leave(b);
+            _wokeAt.Remove(b);
         }
         c.IsDestroyed = true;
-    }
-
-    /// <summary>Drops destroyed behaviours from the phase lists, once per frame at most.</summary>
-    public void Compact()
-    {
-        if (!_listsDirty) return;
-        _listsDirty = false;
-        UpdateList.RemoveAll(static b => b.IsDestroyed);
-        FixedUpdateList.RemoveAll(static b => b.IsDestroyed);
-        LateUpdateList.RemoveAll(static b => b.IsDestroyed);
-        GuiList.RemoveAll(static b => b.IsDestroyed);
     }
 
     /// <summary>Runs a hook; an exception is logged and the frame goes on, as in any game loop.</summary>
@@ -286,6 +282,76 @@ internal sealed class Lifecycle
         catch (Exception e)
         {
             _runtime.Log.Error($"{b.GetType().Name}.{hookName} on \"{b.gameObject.name}\": {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    /// <summary>
+    /// One phase's live behaviours, in the order they woke. A walk may switch behaviours on and
+    /// off as it goes (a hook spawning a car, a car parking itself): its place moves with the list,
+    /// so each behaviour live and started when the walk reaches it runs once, as it did when the
+    /// lists held everything awake.
+    /// </summary>
+    private sealed class PhaseList
+    {
+        private Behaviour[] _items = new Behaviour[64];
+        private long[] _keys = new long[64];
+        private int _count;
+        private int _cursor = -1;
+
+        public void Insert(Behaviour b, long key)
+        {
+            int at = Find(key);
+            if (at < _count && _keys[at] == key) return;
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _count * 2);
+                Array.Resize(ref _keys, _count * 2);
+            }
+            Array.Copy(_items, at, _items, at + 1, _count - at);
+            Array.Copy(_keys, at, _keys, at + 1, _count - at);
+            _items[at] = b;
+            _keys[at] = key;
+            _count++;
+            if (at <= _cursor) _cursor++;
+        }
+
+        public void Remove(long key)
+        {
+            int at = Find(key);
+            if (at == _count || _keys[at] != key) return;
+            _count--;
+            Array.Copy(_items, at + 1, _items, at, _count - at);
+            Array.Copy(_keys, at + 1, _keys, at, _count - at);
+            _items[_count] = null!;
+            if (at <= _cursor) _cursor--;
+        }
+
+        public void BeginWalk() => _cursor = -1;
+
+        /// <summary>The next started behaviour of the walk; false at its end.</summary>
+        public bool Next(out Behaviour b)
+        {
+            while (++_cursor < _count)
+            {
+                b = _items[_cursor];
+                if (b.Started) return true;
+            }
+            _cursor = -1;
+            b = null!;
+            return false;
+        }
+
+        /// <summary>Where the key is, or where it would go.</summary>
+        private int Find(long key)
+        {
+            int lo = 0, hi = _count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (_keys[mid] < key) lo = mid + 1;
+                else hi = mid;
+            }
+            return lo;
         }
     }
 }

@@ -229,7 +229,6 @@ public sealed partial class Runtime : IDisposable
             }
         }
         FlushDestroys();
-        Lifecycle.Compact();
         Copies.EndOfFrame();
         Scenes.EndOfFrame();
     }
@@ -307,7 +306,6 @@ public sealed partial class Runtime : IDisposable
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         _objectsDirty = false;
-        Lifecycle.Compact();
         Physics.OnSceneUnloaded();
         if (_sandboxEndsOnLoad)
         {

@@ -47,10 +47,18 @@ public sealed class RenderWorld
     internal void Add(ParticleEmitter e) => Emitters.Add(e);
     internal void Remove(ParticleEmitter e) => Emitters.Remove(e);
 
-    /// <summary>Moves the particles of every emitter; part of the frame after the per-frame hooks.</summary>
+    /// <summary>
+    /// Moves the particles of every emitter on an active object; part of the frame after the
+    /// per-frame hooks. An inactive object's emitter (a pooled vehicle's exhaust) holds its
+    /// particles as they are, hidden, and they go on from there when it is active again.
+    /// </summary>
     internal void Simulate(float dt)
     {
-        for (int i = 0; i < Emitters.Count; i++) Emitters[i].Simulate(dt);
+        for (int i = 0; i < Emitters.Count; i++)
+        {
+            var e = Emitters[i];
+            if (e.gameObject.activeInHierarchy) e.Simulate(dt);
+        }
     }
 
     /// <summary>The active cameras that draw to the window, lowest depth first (no allocation).</summary>

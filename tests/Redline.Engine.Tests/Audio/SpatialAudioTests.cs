@@ -32,6 +32,12 @@ public sealed class SpatialAudioTests : IDisposable
     private (float Left, float Right) Ears()
     {
         _runtime.Step(1f / 30f);
+        return Heard();
+    }
+
+    /// <summary>Mean level of each ear as the device reads now, once the gains have slid.</summary>
+    private (float Left, float Right) Heard()
+    {
         _runtime.Audio.Read(new float[(int)(AudioMixer.RampSeconds * AudioMixer.SampleRate) * AudioMixer.Channels]);
         var buffer = new float[256 * AudioMixer.Channels];
         _runtime.Audio.Read(buffer);
@@ -57,6 +63,22 @@ public sealed class SpatialAudioTests : IDisposable
             default: Assert.Equal(left, right, 4); break;
         }
         Assert.True(Math.Max(left, right) > 0f);
+    }
+
+    [Fact]
+    public void A_source_back_from_a_hidden_object_is_heard_from_where_it_is_now()
+    {
+        var hum = Hum(new Vector3(5f, 0f, 0f));
+        var (left, right) = Ears();
+        Assert.True(right > left * 1.1f, $"left {left}, right {right}");
+
+        hum.gameObject.SetActive(false);
+        _runtime.Step(1f / 30f);
+        hum.transform.position = new Vector3(-5f, 0f, 0f);
+        hum.gameObject.SetActive(true);
+        // The device reads on its own clock, before the next frame places anything.
+        (left, right) = Heard();
+        Assert.True(left > right * 1.1f, $"left {left}, right {right}");
     }
 
     [Fact]
