@@ -98,10 +98,13 @@ public sealed unsafe partial class RaylibRenderer
             Vector3 right = t.right * (metresPerPixel * scale.X);
             Vector3 down = -t.up * (metresPerPixel * scale.Y);
             Vector3 origin = t.position;
+            // The glyph quads come with raylib's 2D depth (about −1) as their z: a z axis of a whole
+            // metre would pull the text a metre towards the camera, nearer and farther from the
+            // screen's centre than what stands at its point. Flattened, it lies in its plane.
             var model = new Matrix4x4(
                 right.X, right.Y, right.Z, 0,
                 down.X, down.Y, down.Z, 0,
-                t.forward.X, t.forward.Y, t.forward.Z, 0,
+                0, 0, 0, 0,
                 origin.X, origin.Y, origin.Z, 1);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(model));

@@ -9,8 +9,10 @@ public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float 
 /// <summary>What a collision hook learns: the other object, its collider, the contact points, the relative velocity.</summary>
 public sealed class Collision
 {
-    // One array per contact count, made once, so a pair that keeps touching allocates nothing.
-    private readonly ContactPoint[]?[] _byCount = new ContactPoint[]?[5];
+    // One array per contact count, made with the pair: pairs wait in a pool, and one filled lazily
+    // would allocate whenever a pair first met a contact count, all through a ride.
+    private readonly ContactPoint[][] _byCount =
+        [Array.Empty<ContactPoint>(), new ContactPoint[1], new ContactPoint[2], new ContactPoint[3], new ContactPoint[4]];
 
     public Collider collider { get; internal set; } = null!;
     public GameObject gameObject => collider.gameObject;
@@ -20,9 +22,5 @@ public sealed class Collision
     /// <summary>The other collider's velocity relative to this one's, as they met.</summary>
     public Vector3 relativeVelocity { get; internal set; }
 
-    internal ContactPoint[] Buffer(int count)
-    {
-        if (count == 0) return Array.Empty<ContactPoint>();
-        return _byCount[count] ??= new ContactPoint[count];
-    }
+    internal ContactPoint[] Buffer(int count) => _byCount[count];
 }

@@ -187,4 +187,24 @@ public class ContactTests
     {
         protected internal override void OnTriggerEnter(Collider other) => other.gameObject.SetActive(false);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_pair_from_the_pool_reports_its_first_contacts_without_allocating(int count)
+    {
+        // A pooled pair's collision may never have held this many points before.
+        new Collision().Buffer(count);
+        var fresh = new Collision();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = fresh.Buffer(count);
+        var again = fresh.Buffer(count);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(count, first.Length);
+        Assert.Same(first, again);
+    }
 }
