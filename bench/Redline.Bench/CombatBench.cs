@@ -71,8 +71,9 @@ public static class CombatBench
             physics.EndFrame();
             stats.Record(ms, bytes);
             withPilot.Record(ms + (pilot?.LastMicroseconds ?? 0) / 1000.0, bytes);
-            // A frame in which a round was spent made a bullet: copies of templates allocate.
-            if (shooter == null || shooter.ammo_count >= rounds)
+            // A frame in which a round was spent made a bullet: copies of templates allocate. Counted
+            // over the second half, as the stretch's own bytes per frame are, so the two compare.
+            if (f >= frames / 2 && (shooter == null || shooter.ammo_count >= rounds))
             {
                 quietBytes += bytes;
                 quietFrames++;
