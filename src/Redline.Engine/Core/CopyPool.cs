@@ -231,7 +231,7 @@ internal sealed class CopyPool
         return true;
     }
 
-    /// <summary>After the frame's destructions and the phase lists' clean-up: this frame's parked copies can be taken.</summary>
+    /// <summary>After the frame's destructions: this frame's parked copies can be taken.</summary>
     public void EndOfFrame()
     {
         if (_parking.Count == 0) return;
