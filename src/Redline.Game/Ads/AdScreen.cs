@@ -74,7 +74,7 @@ public class AdScreen : Behaviour
         if (ads.InspectorOpen && Time.unscaledTime >= _nextInspectorRefresh)
         {
             _nextInspectorRefresh = Time.unscaledTime + InspectorRefresh;
-            inspectorList.text = AdInspectorText.Describe(ads);
+            inspectorList.text = AdDebugListText.Describe(ads);
         }
         if (controller.waitloadads != null && controller.waitloadads.activeInHierarchy)
         {

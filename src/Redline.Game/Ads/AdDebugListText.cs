@@ -3,8 +3,8 @@ using Redline.Engine.Services.Ads;
 
 namespace Redline.Game.Ads;
 
-/// <summary>The inspector's list: every ad the network holds, its state and last error, and the consent and second network.</summary>
-public static class AdInspectorText
+/// <summary>The ad debug list (F9): every ad the network holds, its state and last error, and the consent and second network.</summary>
+public static class AdDebugListText
 {
     public static string Describe(AdNetwork ads)
     {
