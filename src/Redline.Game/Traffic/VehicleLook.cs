@@ -58,22 +58,20 @@ public class VehicleLook : Behaviour
         if (braking != _braking)
         {
             _braking = braking;
-            tailLights.color = braking ? Lit : VehicleLampOff;
+            tailLights.color = braking ? Lit : Art.VehicleMeshes.LampOff;
             tailLights.emission = braking ? tailGlow : Color.Black;
         }
         if (barLeft != null && barRight != null)
         {
             _flash = (_flash + dt * flashRate) % 1f;
             bool left = !_wrecked && _flash < 0.5f, right = !_wrecked && _flash >= 0.5f;
-            barLeft.color = left ? Lit : VehicleLampOff;
+            barLeft.color = left ? Lit : Art.VehicleMeshes.LampOff;
             barLeft.emission = left ? barLeftGlow : Color.Black;
-            barRight.color = right ? Lit : VehicleLampOff;
+            barRight.color = right ? Lit : Art.VehicleMeshes.LampOff;
             barRight.emission = right ? barRightGlow : Color.Black;
         }
         if (engine != null) engine.pitch = enginePitch * (1f + 0.5f * MathF.Min(GameUnits.Kmh(speed) / 100f, 1.2f));
     }
-
-    private static Color VehicleLampOff => Art.VehicleMeshes.LampOff;
 
     private bool Braked()
     {
@@ -88,7 +86,7 @@ public class VehicleLook : Behaviour
         body.color = wrecked ? Charred : Lit;
         if (wrecked)
         {
-            tailLights.color = VehicleLampOff;
+            tailLights.color = Art.VehicleMeshes.LampOff;
             tailLights.emission = Color.Black;
             _braking = false;
         }

@@ -45,9 +45,6 @@ public static class RagdollBuilder
         new("LowerLeg.R", new[] { "LowerLeg.R", "Foot.R" }, Shape.Capsule, new(0f, -0.24f, 0f), new(0.065f, 0.5f, 0f), 4f, "UpperLeg.R", Hinge: true, Low: 0f, High: 145f),
     };
 
-    /// <summary>Number of bodies in the figure.</summary>
-    public static int PartCount => Parts.Length;
-
     /// <summary>
     /// Builds "Ragdoll" under <paramref name="rider"/> (switched off), its parts in the rider's
     /// bind pose, taking its pose from the rider's bones whenever it is switched on. Returns the
