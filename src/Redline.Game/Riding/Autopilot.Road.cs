@@ -29,7 +29,7 @@ public sealed partial class Autopilot
     private float[] _beside = new float[8];
     private int _besideCount;
     private readonly GameObject?[] _tracked = new GameObject?[8];
-    private readonly Vector3[] _trackedAt = new Vector3[8];
+    private readonly float[] _trackedAt = new float[8];
     // The waiting kind of rival rides on the bike's coat-tails: placed each frame from wherever the
     // bike is, so it is played forward beside the bike's own path rather than on a speed of its own.
     private Shadow[] _shadows = new Shadow[4];
@@ -215,9 +215,17 @@ public sealed partial class Autopilot
         _obstacles[_count++] = o;
     }
 
-    /// <summary>A rival's speed from where it was last frame; a rival seen for the first time rides with the bike.</summary>
+    /// <summary>
+    /// A rival's speed. Across the road it slides by hand once a frame, so that is read from where it
+    /// was last frame (a rival seen for the first time holds its line). Along the road its wheels
+    /// drive it in physics steps, one or two to a frame, so the frame's move would read half or
+    /// double its speed: that is its body's. The coat-tail kind is placed from the bike and rides
+    /// at the bike's.
+    /// </summary>
     private Vector3 Track(GameObject rival, Vector3 p)
     {
+        float along = rival.GetComponent<EnemyBikerAI>() is EnemyBikerAI_Active ? _body!.velocity.Z
+            : rival.GetComponent<Rigidbody>() is { isKinematic: false } rb ? rb.velocity.Z : 0f;
         float dt = Time.deltaTime;
         int free = -1;
         for (int i = 0; i < _tracked.Length; i++)
@@ -225,20 +233,20 @@ public sealed partial class Autopilot
             var t = _tracked[i];
             if (t == rival)
             {
-                Vector3 was = _trackedAt[i];
-                _trackedAt[i] = p;
-                Vector3 v = (p - was) / dt;
+                float was = _trackedAt[i];
+                _trackedAt[i] = p.X;
+                float across = (p.X - was) / dt;
                 // A jump is a rival put back on the road, not a speed.
-                return v.Length() < 100f ? v : _body!.velocity;
+                return new Vector3(MathF.Abs(across) < 20f ? across : 0f, 0f, along);
             }
             if (free < 0 && (t == null || t.IsDestroyed || !t.activeInHierarchy)) free = i;
         }
         if (free >= 0)
         {
             _tracked[free] = rival;
-            _trackedAt[free] = p;
+            _trackedAt[free] = p.X;
         }
-        return _body!.velocity;
+        return new Vector3(0f, 0f, along);
     }
 
     /// <summary>

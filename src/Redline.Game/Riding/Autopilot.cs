@@ -86,6 +86,9 @@ public sealed partial class Autopilot : Behaviour
     private const float KmhPerMs = 3.6f;
     private const float FireEvery = 2.5f;
     private const float KickEvery = 0.25f;
+    // A shot or a blow takes the rider out of the riding pose a frame after its press: the other
+    // button waits this long, or both start at once and neither lands.
+    private const float PressGap = 0.15f;
     // A blow lands on a rival whose kick zone overlaps the bike: this near along and across.
     private const float BlowReach = 2.4f;
     private const float BlowSide = 1.9f;
@@ -198,7 +201,7 @@ public sealed partial class Autopilot : Behaviour
 
         // A shot keeps the rider's arm busy for a while: not with a rival coming up to fight.
         _fireClock += dt;
-        if (_fireClock > FireEvery && !sprint && coming == 0f && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
+        if (_fireClock > FireEvery && _kickClock > PressGap && !sprint && coming == 0f && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
         {
             _fireClock = 0f;
             Hold(Key.F, true);
@@ -209,7 +212,7 @@ public sealed partial class Autopilot : Behaviour
         // left: while a rival is still coming up on the side the next turn does not hit, one tap
         // spends that turn, so the blow that lands is ready for it.
         _kickClock += dt;
-        if (_kickClock > KickEvery && !KeepsFromBlows && FreeToStrike)
+        if (_kickClock > KickEvery && _fireClock > PressGap && !KeepsFromBlows && FreeToStrike)
         {
             bool kickNext = _bike.countkick == 0;
             float reach = RivalNear(at, BlowReach, BlowSide);
