@@ -40,6 +40,8 @@ public sealed partial class Autopilot
     // Its kick's spot: a metre beside the bike, from up to 2 m ahead of it.
     private const float KickSpotSide = 1f;
     private const float KickSpotAhead = 2f;
+    // A vehicle heading this far off the road's line (the sine of its angle) is askew.
+    private const float Askew = 0.02f;
     // A way that stops this far short of the line of something beside does not cross it.
     private const float AcrossSlack = 0.5f;
     // A rival's forward rays: from 1.8 m past its middle, 4 m long, spread 0.4 m to each side.
@@ -49,7 +51,7 @@ public sealed partial class Autopilot
 
     private struct Obstacle
     {
-        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX;
+        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX, DriftFor;
         // Room kept round it on top of the margins: a rival weaves, a car does not.
         public float Berth;
         // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
@@ -201,8 +203,10 @@ public sealed partial class Autopilot
             SpeedZ = velocity.Z,
             Thing = go,
             AsideAt = float.PositiveInfinity,
-            // A vehicle knocked sideways keeps sliding for a while.
+            // A vehicle knocked sideways keeps sliding for a while; one knocked askew drives on
+            // where it points.
             DriftX = velocity.X,
+            DriftFor = across > Askew ? Horizon : DriftFor,
         };
         Vector3 at = _bike!.transform.position;
         if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + berth + BikeHalfWidth + SideMargin + 0.3f)
@@ -366,7 +370,7 @@ public sealed partial class Autopilot
                     bool aside = t >= o.AsideAt;
                     x = Mathf.MoveTowards(x, aside ? o.AsideTo : o.SlideTo, (aside ? EnemyBikerAI.SlideSpeed : o.SlideRate) * h);
                 }
-                _futureX[row + c] = x + o.DriftX * MathF.Min(t, DriftFor);
+                _futureX[row + c] = x + o.DriftX * MathF.Min(t, o.DriftFor);
                 _futureZ[row + c] = o.Z + o.SpeedZ * t;
             }
         }
