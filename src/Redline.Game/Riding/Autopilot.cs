@@ -208,15 +208,16 @@ public sealed partial class Autopilot : Behaviour
         }
         // The kick button acts on a press, and only a rider back on the bike from the last blow (or
         // shot, or stunt) swings another: a press in the middle of one is lost, though the button
-        // still takes its turn. The button takes turns between a kick to the right and a punch to the
-        // left: while a rival is still coming up on the side the next turn does not hit, one tap
-        // spends that turn, so the blow that lands is ready for it.
+        // still takes its turn. A press swings at a rival a foot's ray finds, else the button's turn
+        // between a kick to the right and a punch to the left: while a rival is still coming up on
+        // the side the next press would miss, one tap spends that turn, so the blow that lands is
+        // ready for it.
         _kickClock += dt;
         if (_kickClock > KickEvery && _fireClock > PressGap && !KeepsFromBlows && FreeToStrike)
         {
-            bool kickNext = _bike.countkick == 0;
+            float blow = _bike.NextBlow(out _);
             float reach = RivalNear(at, BlowReach, BlowSide);
-            bool tap = reach != 0f || (coming != 0f && kickNext != coming > 0f);
+            bool tap = reach != 0f || (coming != 0f && blow != coming);
             if (tap)
             {
                 _kickClock = 0f;
