@@ -24,6 +24,8 @@ public sealed partial class Autopilot
     // hand, so their bodies carry no speed).
     private Vector3[] _rivals = new Vector3[8];
     private Vector3[] _rivalPace = new Vector3[8];
+    // Which of them ride on the bike's coat-tails: placed from the bike, they follow its every swerve.
+    private bool[] _rivalFollows = new bool[8];
     private int _rivalCount;
     // Where across the road things right beside the bike are: the bike never steers through them.
     private float[] _beside = new float[8];
@@ -158,13 +160,15 @@ public sealed partial class Autopilot
                 {
                     Array.Resize(ref _rivals, _rivalCount * 2);
                     Array.Resize(ref _rivalPace, _rivalCount * 2);
+                    Array.Resize(ref _rivalFollows, _rivalCount * 2);
                 }
+                var rival = go.GetComponent<EnemyBikerAI>()!;
                 _rivals[_rivalCount] = p;
+                _rivalFollows[_rivalCount] = rival is EnemyBikerAI_Active;
                 _rivalPace[_rivalCount++] = pace;
                 // A rival beside the bike, or coming up to it, is fought and never crossed; one
                 // right behind is still steered clear of.
                 if (Beside(p, at)) AddBeside(p.X);
-                var rival = go.GetComponent<EnemyBikerAI>()!;
                 if (rival is EnemyBikerAI_Active shadow)
                 {
                     AddShadow(shadow, p, at);

@@ -96,7 +96,9 @@ public sealed partial class Autopilot : Behaviour
     private const float ComingUp = 12f;
     // From the press until the blow's window shuts, sliding away from its rival costs this much.
     private const float BlowHold = 0.6f;
-    private const float BlowHoldCost = 1.5f;
+    private const float BlowHoldCost = 3.5f;
+    // From a press until the rider is back in the riding pose, free to swing the next blow.
+    private const float BlowCycle = 0.8f;
     private const float ComingSide = 5f;
     // From the press to the blow's window: the step into the clip and its swing out.
     private const float SwingOut = 0.3f;
@@ -222,9 +224,11 @@ public sealed partial class Autopilot : Behaviour
             {
                 _kickClock = 0f;
                 Hold(Key.E, true);
-                // A blow at a rival in reach lands only if the bike is still beside it when it swings out.
+                // A blow at a rival in reach lands only if the bike is still beside it when it swings
+                // out; should it swing the other way after all (the rays see the rival a frame later
+                // than the rider swings), the line holds until the next one has.
                 _blowSide = reach;
-                _blowLeft = reach != 0f ? BlowHold : 0f;
+                _blowLeft = reach == 0f ? 0f : BlowCycle + BlowHold;
             }
         }
         _blowLeft -= dt;
@@ -325,11 +329,13 @@ public sealed partial class Autopilot : Behaviour
             float t = (c + 1) * StepsPerCheck * Step;
             float before = t - Step * StepsPerCheck;
             // A riding rival a little ahead and beside swings its kick: the way that leaves it
-            // soonest, dropping back or sliding off, is the better one.
+            // soonest, dropping back or sliding off, is the better one. The coat-tail kind cannot be
+            // left that way, only knocked down.
             if (t <= KickWatch)
             {
                 for (int i = 0; i < _rivalCount; i++)
                 {
+                    if (_rivalFollows[i]) continue;
                     float ahead = _rivals[i].Z + _rivalPace[i].Z * t - bz;
                     if (ahead > 0f && ahead < RivalKickReach && MathF.Abs(_rivals[i].X + _rivalPace[i].X * t - bx) < RivalKickSide) kicked += KickCost;
                 }
