@@ -108,9 +108,18 @@ public sealed unsafe partial class RaylibRenderer
                 origin.X, origin.Y, origin.Z, 1);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
+            if (text.backing.a > 0f) DrawBacking(extent, ax, ay, size, text.backing);
             _fonts.Draw(font, text.text, new Vector2(-extent.X * ax, -extent.Y * ay), size, ax, UiPainter.ToRaylib(text.color));
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>A pill round a text's glyphs, in the text's own pixels: a little wider than the text, as tall as its lines.</summary>
+    private static void DrawBacking(Vector2 extent, float ax, float ay, float size, EngineColor color)
+    {
+        float padX = size * 0.35f, padY = size * 0.04f;
+        var pill = new Rectangle(-extent.X * ax - padX, -extent.Y * ay - padY, extent.X + 2f * padX, extent.Y + 2f * padY);
+        Raylib.DrawRectangleRounded(pill, 1f, 8, UiPainter.ToRaylib(color));
     }
 
     /// <summary>Particles as soft round billboards facing the camera; additive emitters add their light.</summary>

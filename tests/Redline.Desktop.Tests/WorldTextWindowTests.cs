@@ -9,7 +9,7 @@ namespace Redline.Desktop.Tests;
 
 /// <summary>
 /// A text in the world is drawn where the camera sees its point, as a mesh there would be: the
-/// speed readout of the touch ride lands on the pixel the camera maps its place to.
+/// speed readout of the touch ride lands on the pixel the camera maps its place to, on its dark backing.
 /// </summary>
 public class WorldTextWindowTests
 {
@@ -63,5 +63,20 @@ public class WorldTextWindowTests
         ys.Sort();
         var centre = new Vector2(xs[xs.Count / 2], ys[ys.Count / 2]);
         Assert.True(Vector2.Distance(centre, expected) < 16f, $"drawn round {centre}, the camera sees its point at {expected}");
+
+        // It stands on its dark pill: just left of the first glyph the road shows only dimly through it.
+        int left = int.MaxValue;
+        for (int y = (int)centre.Y - 6; y <= (int)centre.Y + 6; y++)
+            for (int x = (int)centre.X - 150; x < (int)centre.X; x++)
+            {
+                var p = png.Pixel(x, y);
+                if (Math.Abs(p.R - r) <= 12 && Math.Abs(p.G - g) <= 12 && Math.Abs(p.B - b) <= 12) { left = Math.Min(left, x); break; }
+            }
+        Assert.True(left < (int)centre.X, "the first glyph found");
+        for (int dy = -4; dy <= 4; dy += 4)
+        {
+            var p = png.Pixel(left - 5, (int)centre.Y + dy);
+            Assert.True(Math.Max(p.R, Math.Max(p.G, p.B)) < 55, $"({left - 5}, {(int)centre.Y + dy}) beside the readout is {p}, not its dark backing");
+        }
     }
 }

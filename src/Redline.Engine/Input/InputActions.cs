@@ -15,6 +15,7 @@ public sealed class InputActions
     public const string Fire = "Fire";
     public const string Pause = "Pause";
     public const string Back = "Back";
+    public const string LookBack = "LookBack";
     public const string Horizontal = "Horizontal";
 
     private readonly Dictionary<string, Entry> _actions = new(StringComparer.Ordinal);
@@ -31,6 +32,7 @@ public sealed class InputActions
         Set(Fire, Key.F, PadButton.RightBumper);
         Set(Pause, Key.P, PadButton.Start);
         Set(Back, Key.Escape, PadButton.Select);
+        Set(LookBack, Key.B, PadButton.LeftBumper);
         _left.AddRange(new InputBinding[] { Key.Left, Key.A, PadButton.DPadLeft });
         _right.AddRange(new InputBinding[] { Key.Right, Key.D, PadButton.DPadRight });
     }

@@ -13,6 +13,8 @@ public sealed class TextMesh : Behaviour
     public float characterSize = 0.25f;
     public TextAnchor anchor = TextAnchor.MiddleCenter;
     public bool bold;
+    /// <summary>A rounded panel behind the text in its plane, so it reads over anything; clear for none.</summary>
+    public Color backing = Color.Clear;
 
     private NumberCache? _numbers;
 

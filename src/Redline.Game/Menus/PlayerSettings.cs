@@ -25,7 +25,8 @@ public static class PlayerSettings
     {
         (SteerLeft, "STEER LEFT"), (SteerRight, "STEER RIGHT"),
         (InputActions.Boost, "BOOST"), (InputActions.Brake, "BRAKE"), (InputActions.Stunt, "STUNT"),
-        (InputActions.Kick, "KICK"), (InputActions.Fire, "FIRE"), (InputActions.Pause, "PAUSE"), (InputActions.Back, "BACK"),
+        (InputActions.Kick, "KICK"), (InputActions.Fire, "FIRE"), (InputActions.LookBack, "LOOK BACK"),
+        (InputActions.Pause, "PAUSE"), (InputActions.Back, "BACK"),
     };
 
     /// <summary>Everything stored, into the runtime: at the start of a run, before the first scene.</summary>

@@ -40,8 +40,14 @@ public abstract class ChaseCamera : Behaviour
         Vector3 position = targetPosition - behind;
         position.Y = currentHeight;
         transform.position = position;
+        Aim(lookAbove);
+    }
 
-        transform.LookAt(new Vector3(targetPosition.X, targetPosition.Y + lookAbove, targetPosition.Z), Rotation.Up);
+    /// <summary>Turns the camera, wherever it stands, to look <paramref name="lookAbove"/> metres above the target's origin.</summary>
+    protected void Aim(float lookAbove)
+    {
+        Vector3 at = target!.position;
+        transform.LookAt(new Vector3(at.X, at.Y + lookAbove, at.Z), Rotation.Up);
         Vector3 euler = transform.eulerAngles;
         euler.X -= PitchDown;
         transform.eulerAngles = euler;

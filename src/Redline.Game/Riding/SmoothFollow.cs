@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Rendering;
 
@@ -11,6 +12,9 @@ namespace Redline.Game.Riding;
 /// nitro burns the view widens a little and trembles, so the speed is felt. Once the bike has
 /// crashed it leaves the chase and frames the wreck, the bike and the rider thrown off it, from a
 /// pose that sways slowly round behind them, always above the road and inside its barriers.
+/// While the look-back action is held the chase turns round: as far ahead of the bike as it
+/// would be behind, looking back at the rider and the road left behind, and straight back again
+/// on letting go, the chase's own damping untouched by the glance.
 /// </summary>
 public class SmoothFollow : ChaseCamera
 {
@@ -49,6 +53,11 @@ public class SmoothFollow : ChaseCamera
     private float _bearing;
     private float _swayDirection = 1f;
     private float _ended;
+    private Vector3 _chaseAt;
+    private Quaternion _chaseTurn;
+
+    /// <summary>True on a frame the camera was turned round to look back.</summary>
+    public bool LookingBack { get; private set; }
 
     /// <summary>The point the wreck camera frames: halfway between the bike and the rider thrown off it.</summary>
     public Vector3 WreckPoint
@@ -69,6 +78,12 @@ public class SmoothFollow : ChaseCamera
 
     protected override void LateUpdate()
     {
+        // The chase goes on from where it was before the glance back.
+        if (LookingBack)
+        {
+            LookingBack = false;
+            transform.SetPositionAndRotation(_chaseAt, _chaseTurn);
+        }
         if (_bikeOf != target)
         {
             _bikeOf = target;
@@ -87,12 +102,28 @@ public class SmoothFollow : ChaseCamera
         if (_bike != null && target == _bike.transform) _roadY = _bike.transform.position.Y;
         bool burning = _bike != null && _bike.nitros_enabled && !_bike.game_over;
         _kick = Mathf.MoveTowards(_kick, burning ? 1f : 0f, 2.5f * Time.deltaTime);
-        if (_kick <= 0f) return;
+        if (_kick > 0f) Tremble();
+        if (Input.GetAction(InputActions.LookBack)) LookBack();
+    }
+
+    private void Tremble()
+    {
         if (_camera != null) _camera.fieldOfView = _baseFov + boostFov * _kick;
         // Two unrelated wobbles make a tremble that never repeats visibly.
         float t = Time.time;
         var shake = new Vector3(MathF.Sin(t * 53f) + 0.5f * MathF.Sin(t * 97f + 1f), MathF.Sin(t * 61f + 2f), 0f) * (boostShake * _kick);
         transform.position += shake;
+    }
+
+    /// <summary>The chase's pose mirrored through the bike along the road: ahead of it at the same height, facing back.</summary>
+    private void LookBack()
+    {
+        _chaseAt = transform.position;
+        _chaseTurn = transform.rotation;
+        LookingBack = true;
+        Vector3 bike = target!.position;
+        transform.position = new Vector3(2f * bike.X - _chaseAt.X, _chaseAt.Y, 2f * bike.Z - _chaseAt.Z);
+        Aim(x_angle);
     }
 
     /// <summary>

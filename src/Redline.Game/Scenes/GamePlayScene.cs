@@ -29,6 +29,8 @@ public static class GamePlayScene
     private const float RoadStart = -300f;
     // The headset's eyes ride level, a rider's height above the road behind the bike.
     private const float HeadsetEyeHeight = 2.2f;
+    // How opaque the speed and distance readouts' backing is: the road still shows through.
+    private const float ReadoutBacking = 0.62f;
     /// <summary>
     /// The height of the road's surface. The spawner puts its pick-ups at 96.68, so the whole
     /// riding world (road, bikes, camera, horizon) stands this high for them to float just above it.
@@ -270,6 +272,8 @@ public static class GamePlayScene
     private static void Readout(TextMesh text, Camera[] views, Vector3 offset, float size)
     {
         text.characterSize = size;
+        // A dark pill like the HUD's panels, so the figures read over bright grass or a rival alongside.
+        text.backing = UiKit.PanelColor.WithAlpha(ReadoutBacking);
         var keep = text.gameObject.AddComponent<KeepInView>();
         keep.views = views;
         keep.offset = offset;

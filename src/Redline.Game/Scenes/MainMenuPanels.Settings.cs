@@ -12,8 +12,8 @@ namespace Redline.Game.Scenes;
 internal static partial class MainMenuPanels
 {
     private const float SettingsTop = -118f;
-    private const float RowPitch = 50f;
-    private const float RowHeight = 42f;
+    private const float RowPitch = 46f;
+    private const float RowHeight = 40f;
     private static readonly Vector2 SettingsCard = new(1180, 690);
 
     private static GameObject Settings(Runtime runtime, MainUi ui, SettingController settings)

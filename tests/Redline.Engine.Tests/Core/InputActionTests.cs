@@ -16,6 +16,7 @@ public class InputActionTests
         { InputActions.Brake, "S" }, { InputActions.Brake, "Down" }, { InputActions.Brake, "Pad.LeftTrigger" },
         { InputActions.Stunt, "Space" }, { InputActions.Kick, "E" }, { InputActions.Fire, "F" },
         { InputActions.Pause, "P" }, { InputActions.Pause, "Pad.Start" }, { InputActions.Back, "Escape" },
+        { InputActions.LookBack, "B" }, { InputActions.LookBack, "Pad.LeftBumper" },
     };
 
     [Theory]

@@ -119,6 +119,7 @@ public class SettingsTests
     [InlineData(InputActions.Kick, Key.W, "W, Pad.East", InputActions.Boost, "Up, LeftShift, RightShift, Pad.RightTrigger, Pad.South")]
     [InlineData(PlayerSettings.SteerLeft, Key.J, "J, Pad.DPadLeft", null, null)]
     [InlineData(InputActions.Fire, Key.Left, "Left, Pad.RightBumper", PlayerSettings.SteerLeft, "A, Pad.DPadLeft")]
+    [InlineData(InputActions.Stunt, Key.B, "B, Pad.North", InputActions.LookBack, "Pad.LeftBumper")]
     [InlineData(InputActions.Pause, Key.Escape, "P, Pad.Start", null, null)] // Esc cancels: nothing changes
     public void A_key_pressed_for_a_row_takes_the_place_of_its_keys_and_no_other_row_keeps_it(
         string action, Key key, string expected, string? loser, string? loserExpected)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redline.Engine.Core;
+using Redline.Engine.Input;
 using Redline.Engine.MathUtil;
 using Redline.Game.Riding;
 
@@ -112,5 +113,45 @@ public class SmoothFollowTests
         float expected = MathF.Atan2(cam.height, cam.distance) * Mathf.Rad2Deg - 10f;
         Assert.Equal(expected, cam.transform.eulerAngles.X, 1);
         Assert.Equal(50f - 3.3f, cam.transform.position.Z, 2);
+    }
+
+    [Fact]
+    public void A_look_back_mirrors_the_chase_through_the_target_and_leaves_the_chase_as_it_would_have_been()
+    {
+        var (rt, cam, target) = Chase(3.3f, damping: 1f);
+        var (plainRt, plain, plainTarget) = Chase(3.3f, damping: 1f);
+        using var _ = rt;
+        using var __ = plainRt;
+        // A weaving, climbing target keeps the damped yaw, height and distance on the move.
+        for (int i = 0; i < 200; i++)
+        {
+            float t = i * Frame;
+            foreach (var tr in new[] { target, plainTarget })
+            {
+                tr.position = new Vector3(2f + 3f * MathF.Sin(t), 0.5f + 0.5f * t, 40f + 30f * t);
+                tr.eulerAngles = new Vector3(0f, 15f * MathF.Sin(t * 1.3f), 0f);
+            }
+            rt.Input.SetKey(Key.B, i is >= 80 and < 120);
+            rt.Step(Frame);
+            plainRt.Step(Frame);
+            Vector3 chase = plain.transform.position, at = target.position;
+            if (i is >= 80 and < 120)
+            {
+                Assert.True(cam.LookingBack);
+                // As far ahead as the chase is behind, as high, facing back at the target.
+                Vector3 p = cam.transform.position;
+                Assert.Equal(2f * at.X - chase.X, p.X, 3);
+                Assert.Equal(2f * at.Z - chase.Z, p.Z, 3);
+                Assert.Equal(chase.Y, p.Y, 3);
+                Vector3 toTarget = Vector3.Normalize(at - p);
+                Assert.True(Vector3.Dot(toTarget, cam.transform.forward) > 0.95f, $"looking at the target: {cam.transform.forward}");
+            }
+            else
+            {
+                Assert.False(cam.LookingBack);
+                Assert.True(Vector3.Distance(chase, cam.transform.position) < 1e-3f, $"frame {i}: {cam.transform.position} against {chase}");
+                Assert.True(MathF.Abs(Quaternion.Dot(plain.transform.rotation, cam.transform.rotation)) > 0.99999f, $"frame {i}: turned otherwise");
+            }
+        }
     }
 }
