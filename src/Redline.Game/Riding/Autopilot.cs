@@ -85,6 +85,8 @@ public sealed partial class Autopilot : Behaviour
     private const float AxisRate = 3f;
     private const float KmhPerMs = 3.6f;
     private const float FireEvery = 2.5f;
+    // A rival is shot only this far ahead: its bike stops dead where it falls.
+    private const float ShotClear = 30f;
     private const float KickEvery = 0.25f;
     // A shot or a blow takes the rider out of the riding pose a frame after its press: the other
     // button waits this long, or both start at once and neither lands.
@@ -203,7 +205,9 @@ public sealed partial class Autopilot : Behaviour
 
         // A shot keeps the rider's arm busy for a while: not with a rival coming up to fight.
         _fireClock += dt;
-        if (_fireClock > FireEvery && _kickClock > PressGap && !sprint && coming == 0f && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
+        bool rivalAhead = RivalAhead(at, out bool rivalNear);
+        if (_fireClock > FireEvery && _kickClock > PressGap && !sprint && coming == 0f && !rivalNear
+            && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || rivalAhead))
         {
             _fireClock = 0f;
             Hold(Key.F, true);
@@ -448,17 +452,26 @@ public sealed partial class Autopilot : Behaviour
     private bool Career(int mission)
         => Store.GetInt(StoredKeys.loadModes) == 0 && Store.GetInt(StoredKeys.SelectMission) == mission;
 
-    /// <summary>A rival still on its bike in the aim's reach ahead (one a metre behind counts, as the aim has it).</summary>
-    private bool RivalAhead(Vector3 at)
+    /// <summary>
+    /// A rival still on its bike in the aim's reach ahead (one a metre behind counts, as the aim has
+    /// it), and whether one is too near to shoot: a rival shot down leaves its bike held still where
+    /// it fell, a wall to a bike a few metres behind, so the shot waits until it is well ahead. The
+    /// coat-tail kind's wreck slides back past the bike instead.
+    /// </summary>
+    private bool RivalAhead(Vector3 at, out bool tooNear)
     {
+        bool ahead = false;
+        tooNear = false;
         Runtime.FindGameObjectsWithTag(Vocabulary.Tags.EnemyBike, _found);
         foreach (var go in _found)
         {
             Vector3 p = go.transform.position;
             float gap = p.Z - at.Z;
-            if (Riding(go) && gap > -1f && gap < 60f && MathF.Abs(p.X - at.X) < 6f) return true;
+            if (!Riding(go) || gap <= -1f || gap >= 60f || MathF.Abs(p.X - at.X) >= 6f) continue;
+            if (gap < ShotClear && go.GetComponent<EnemyBikerAI>() is not EnemyBikerAI_Active) tooNear = true;
+            else ahead = true;
         }
-        return false;
+        return ahead;
     }
 
     /// <summary>The rider and the bike both in their riding pose, where a press of the kick button starts a blow.</summary>
