@@ -83,6 +83,9 @@ public sealed partial class Autopilot
         for (int i = 0; i < _besideCount; i++)
         {
             float gap = _beside[i] - at.X;
+            // Something right in line behind (the coat-tail rival waiting) is on neither side: were it
+            // to bar the side it sits a hair toward, the bike's own weave would flip that side each frame.
+            if (MathF.Abs(gap) < AcrossSlack) continue;
             if (MathF.Sign(move) == MathF.Sign(gap) && MathF.Abs(move) > MathF.Abs(gap) - AcrossSlack) return true;
         }
         return false;

@@ -98,7 +98,7 @@ public sealed partial class Autopilot : Behaviour
     private const float ComingUp = 12f;
     // From the press until the blow's window shuts, sliding away from its rival costs this much.
     private const float BlowHold = 0.6f;
-    private const float BlowHoldCost = 3.5f;
+    private const float BlowHoldCost = 1.5f;
     // From a press until the rider is back in the riding pose, free to swing the next blow.
     private const float BlowCycle = 0.8f;
     private const float ComingSide = 5f;
