@@ -42,8 +42,10 @@ public sealed partial class Autopilot
     // Its kick's spot: a metre beside the bike, from up to 2 m ahead of it.
     private const float KickSpotSide = 1f;
     private const float KickSpotAhead = 2f;
-    // A vehicle heading this far off the road's line (the sine of its angle) is askew.
+    // A vehicle heading this far off the road's line (the sine of its angle) is askew, and one
+    // turning this fast (rad/s) is spinning.
     private const float Askew = 0.02f;
+    private const float Spinning = 0.3f;
     // A way that stops this far short of the line of something beside does not cross it.
     private const float AcrossSlack = 0.5f;
     // A rival's forward rays: from 1.8 m past its middle, 4 m long, spread 0.4 m to each side.
@@ -200,12 +202,17 @@ public sealed partial class Autopilot
         Vector3 forward = go.transform.forward;
         float along = MathF.Abs(forward.Z), across = MathF.Min(1f, MathF.Abs(forward.X));
         float halfWidth = size.X * 0.5f, halfLength = size.Z * 0.5f;
+        float wide = halfWidth * along + halfLength * across, along_ = halfLength * along + halfWidth * across;
+        // One still turning (a light vehicle that nothing holds straight, knocked round) sweeps a disc.
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null && !body.isKinematic && MathF.Abs(body.angularVelocity.Y) > Spinning)
+            wide = along_ = MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength);
         var o = new Obstacle
         {
             X = p.X,
             Z = p.Z + (box != null ? box.center.Z : 0f),
-            HalfWidth = halfWidth * along + halfLength * across,
-            HalfLength = halfLength * along + halfWidth * across,
+            HalfWidth = wide,
+            HalfLength = along_,
             Berth = berth,
             SpeedZ = velocity.Z,
             Thing = go,
