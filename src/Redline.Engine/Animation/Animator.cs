@@ -41,12 +41,30 @@ public sealed partial class Animator : Behaviour
             int n = value?.parameters.Count ?? 0;
             _floats = new float[n];
             _ints = new int[n];
-            for (int i = 0; i < n; i++)
-            {
-                var p = value!.parameters[i];
-                _floats[i] = p.defaultValue;
-                _ints[i] = (int)MathF.Round(p.defaultValue);
-            }
+            DefaultParameters();
+        }
+    }
+
+    /// <summary>
+    /// Switched off, an animator forgets where it was: a parked rider taken again from the pool,
+    /// or a body shown again, starts in each layer's default state with default parameters rather
+    /// than in the middle of the kick it was swinging when it went.
+    /// </summary>
+    protected internal override void OnDisable()
+    {
+        DefaultParameters();
+        if (_binding == null) return;
+        foreach (var layer in _binding.Layers) layer.Restart();
+    }
+
+    private void DefaultParameters()
+    {
+        if (_controller == null) return;
+        for (int i = 0; i < _floats.Length; i++)
+        {
+            float value = _controller.parameters[i].defaultValue;
+            _floats[i] = value;
+            _ints[i] = (int)MathF.Round(value);
         }
     }
 

@@ -9,8 +9,18 @@ internal sealed class LayerPlayback
     public LayerPlayback(AnimatorControllerLayer layer)
     {
         Layer = layer;
-        Weight = layer.defaultWeight;
-        Current = layer.defaultState ?? (layer.states.Count > 0 ? layer.states[0] : null);
+        Restart();
+    }
+
+    /// <summary>Back to the layer's default state and weight, at its start, fading from nothing.</summary>
+    public void Restart()
+    {
+        Weight = Layer.defaultWeight;
+        Current = Layer.defaultState ?? (Layer.states.Count > 0 ? Layer.states[0] : null);
+        Time = 0f;
+        Cursor = FreshCursor;
+        Previous = null;
+        FadeElapsed = FadeDuration = 0f;
     }
 
     public readonly AnimatorControllerLayer Layer;

@@ -24,12 +24,14 @@ public sealed partial class Autopilot
     // hand, so their bodies carry no speed).
     private Vector3[] _rivals = new Vector3[8];
     private Vector3[] _rivalPace = new Vector3[8];
+    // Which of them ride on the bike's coat-tails: placed from the bike, they follow its every swerve.
+    private bool[] _rivalFollows = new bool[8];
     private int _rivalCount;
     // Where across the road things right beside the bike are: the bike never steers through them.
     private float[] _beside = new float[8];
     private int _besideCount;
     private readonly GameObject?[] _tracked = new GameObject?[8];
-    private readonly Vector3[] _trackedAt = new Vector3[8];
+    private readonly float[] _trackedAt = new float[8];
     // The waiting kind of rival rides on the bike's coat-tails: placed each frame from wherever the
     // bike is, so it is played forward beside the bike's own path rather than on a speed of its own.
     private Shadow[] _shadows = new Shadow[4];
@@ -40,6 +42,8 @@ public sealed partial class Autopilot
     // Its kick's spot: a metre beside the bike, from up to 2 m ahead of it.
     private const float KickSpotSide = 1f;
     private const float KickSpotAhead = 2f;
+    // A vehicle heading this far off the road's line (the sine of its angle) is askew.
+    private const float Askew = 0.02f;
     // A way that stops this far short of the line of something beside does not cross it.
     private const float AcrossSlack = 0.5f;
     // A rival's forward rays: from 1.8 m past its middle, 4 m long, spread 0.4 m to each side.
@@ -49,7 +53,7 @@ public sealed partial class Autopilot
 
     private struct Obstacle
     {
-        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX;
+        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX, DriftFor;
         // Room kept round it on top of the margins: a rival weaves, a car does not.
         public float Berth;
         // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
@@ -156,13 +160,15 @@ public sealed partial class Autopilot
                 {
                     Array.Resize(ref _rivals, _rivalCount * 2);
                     Array.Resize(ref _rivalPace, _rivalCount * 2);
+                    Array.Resize(ref _rivalFollows, _rivalCount * 2);
                 }
+                var rival = go.GetComponent<EnemyBikerAI>()!;
                 _rivals[_rivalCount] = p;
+                _rivalFollows[_rivalCount] = rival is EnemyBikerAI_Active;
                 _rivalPace[_rivalCount++] = pace;
                 // A rival beside the bike, or coming up to it, is fought and never crossed; one
                 // right behind is still steered clear of.
                 if (Beside(p, at)) AddBeside(p.X);
-                var rival = go.GetComponent<EnemyBikerAI>()!;
                 if (rival is EnemyBikerAI_Active shadow)
                 {
                     AddShadow(shadow, p, at);
@@ -201,8 +207,10 @@ public sealed partial class Autopilot
             SpeedZ = velocity.Z,
             Thing = go,
             AsideAt = float.PositiveInfinity,
-            // A vehicle knocked sideways keeps sliding for a while.
+            // A vehicle knocked sideways keeps sliding for a while; one knocked askew drives on
+            // where it points.
             DriftX = velocity.X,
+            DriftFor = across > Askew ? Horizon : DriftFor,
         };
         Vector3 at = _bike!.transform.position;
         if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + berth + BikeHalfWidth + SideMargin + 0.3f)
@@ -215,9 +223,17 @@ public sealed partial class Autopilot
         _obstacles[_count++] = o;
     }
 
-    /// <summary>A rival's speed from where it was last frame; a rival seen for the first time rides with the bike.</summary>
+    /// <summary>
+    /// A rival's speed. Across the road it slides by hand once a frame, so that is read from where it
+    /// was last frame (a rival seen for the first time holds its line). Along the road its wheels
+    /// drive it in physics steps, one or two to a frame, so the frame's move would read half or
+    /// double its speed: that is its body's. The coat-tail kind is placed from the bike and rides
+    /// at the bike's.
+    /// </summary>
     private Vector3 Track(GameObject rival, Vector3 p)
     {
+        float along = rival.GetComponent<EnemyBikerAI>() is EnemyBikerAI_Active ? _body!.velocity.Z
+            : rival.GetComponent<Rigidbody>() is { isKinematic: false } rb ? rb.velocity.Z : 0f;
         float dt = Time.deltaTime;
         int free = -1;
         for (int i = 0; i < _tracked.Length; i++)
@@ -225,20 +241,20 @@ public sealed partial class Autopilot
             var t = _tracked[i];
             if (t == rival)
             {
-                Vector3 was = _trackedAt[i];
-                _trackedAt[i] = p;
-                Vector3 v = (p - was) / dt;
+                float was = _trackedAt[i];
+                _trackedAt[i] = p.X;
+                float across = (p.X - was) / dt;
                 // A jump is a rival put back on the road, not a speed.
-                return v.Length() < 100f ? v : _body!.velocity;
+                return new Vector3(MathF.Abs(across) < 20f ? across : 0f, 0f, along);
             }
             if (free < 0 && (t == null || t.IsDestroyed || !t.activeInHierarchy)) free = i;
         }
         if (free >= 0)
         {
             _tracked[free] = rival;
-            _trackedAt[free] = p;
+            _trackedAt[free] = p.X;
         }
-        return _body!.velocity;
+        return new Vector3(0f, 0f, along);
     }
 
     /// <summary>
@@ -358,7 +374,7 @@ public sealed partial class Autopilot
                     bool aside = t >= o.AsideAt;
                     x = Mathf.MoveTowards(x, aside ? o.AsideTo : o.SlideTo, (aside ? EnemyBikerAI.SlideSpeed : o.SlideRate) * h);
                 }
-                _futureX[row + c] = x + o.DriftX * MathF.Min(t, DriftFor);
+                _futureX[row + c] = x + o.DriftX * MathF.Min(t, o.DriftFor);
                 _futureZ[row + c] = o.Z + o.SpeedZ * t;
             }
         }

@@ -86,6 +86,9 @@ public sealed partial class Autopilot : Behaviour
     private const float KmhPerMs = 3.6f;
     private const float FireEvery = 2.5f;
     private const float KickEvery = 0.25f;
+    // A shot or a blow takes the rider out of the riding pose a frame after its press: the other
+    // button waits this long, or both start at once and neither lands.
+    private const float PressGap = 0.15f;
     // A blow lands on a rival whose kick zone overlaps the bike: this near along and across.
     private const float BlowReach = 2.4f;
     private const float BlowSide = 1.9f;
@@ -93,7 +96,9 @@ public sealed partial class Autopilot : Behaviour
     private const float ComingUp = 12f;
     // From the press until the blow's window shuts, sliding away from its rival costs this much.
     private const float BlowHold = 0.6f;
-    private const float BlowHoldCost = 1.5f;
+    private const float BlowHoldCost = 3.5f;
+    // From a press until the rider is back in the riding pose, free to swing the next blow.
+    private const float BlowCycle = 0.8f;
     private const float ComingSide = 5f;
     // From the press to the blow's window: the step into the clip and its swing out.
     private const float SwingOut = 0.3f;
@@ -198,29 +203,32 @@ public sealed partial class Autopilot : Behaviour
 
         // A shot keeps the rider's arm busy for a while: not with a rival coming up to fight.
         _fireClock += dt;
-        if (_fireClock > FireEvery && !sprint && coming == 0f && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
+        if (_fireClock > FireEvery && _kickClock > PressGap && !sprint && coming == 0f && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || RivalAhead(at)))
         {
             _fireClock = 0f;
             Hold(Key.F, true);
         }
         // The kick button acts on a press, and only a rider back on the bike from the last blow (or
         // shot, or stunt) swings another: a press in the middle of one is lost, though the button
-        // still takes its turn. The button takes turns between a kick to the right and a punch to the
-        // left: while a rival is still coming up on the side the next turn does not hit, one tap
-        // spends that turn, so the blow that lands is ready for it.
+        // still takes its turn. A press swings at a rival a foot's ray finds, else the button's turn
+        // between a kick to the right and a punch to the left: while a rival is still coming up on
+        // the side the next press would miss, one tap spends that turn, so the blow that lands is
+        // ready for it.
         _kickClock += dt;
-        if (_kickClock > KickEvery && !KeepsFromBlows && FreeToStrike)
+        if (_kickClock > KickEvery && _fireClock > PressGap && !KeepsFromBlows && FreeToStrike)
         {
-            bool kickNext = _bike.countkick == 0;
+            float blow = _bike.NextBlow(out _);
             float reach = RivalNear(at, BlowReach, BlowSide);
-            bool tap = reach != 0f || (coming != 0f && kickNext != coming > 0f);
+            bool tap = reach != 0f || (coming != 0f && blow != coming);
             if (tap)
             {
                 _kickClock = 0f;
                 Hold(Key.E, true);
-                // A blow at a rival in reach lands only if the bike is still beside it when it swings out.
+                // A blow at a rival in reach lands only if the bike is still beside it when it swings
+                // out; should it swing the other way after all (the rays see the rival a frame later
+                // than the rider swings), the line holds until the next one has.
                 _blowSide = reach;
-                _blowLeft = reach != 0f ? BlowHold : 0f;
+                _blowLeft = reach == 0f ? 0f : BlowCycle + BlowHold;
             }
         }
         _blowLeft -= dt;
@@ -321,11 +329,13 @@ public sealed partial class Autopilot : Behaviour
             float t = (c + 1) * StepsPerCheck * Step;
             float before = t - Step * StepsPerCheck;
             // A riding rival a little ahead and beside swings its kick: the way that leaves it
-            // soonest, dropping back or sliding off, is the better one.
+            // soonest, dropping back or sliding off, is the better one. The coat-tail kind cannot be
+            // left that way, only knocked down.
             if (t <= KickWatch)
             {
                 for (int i = 0; i < _rivalCount; i++)
                 {
+                    if (_rivalFollows[i]) continue;
                     float ahead = _rivals[i].Z + _rivalPace[i].Z * t - bz;
                     if (ahead > 0f && ahead < RivalKickReach && MathF.Abs(_rivals[i].X + _rivalPace[i].X * t - bx) < RivalKickSide) kicked += KickCost;
                 }

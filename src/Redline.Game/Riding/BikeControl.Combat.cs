@@ -10,30 +10,42 @@ public partial class BikeControl
     /// <summary>Punches an enemy biker on the left, else kicks one on the right, else alternates.</summary>
     public void Kickpunch()
     {
-        bool rightHit = Physics.Raycast(right_Foot.transform.position, right_Foot.transform.right * distance, out var right);
-        bool leftHit = Physics.Raycast(left_Foot.transform.position, -left_Foot.transform.right * distance, out var left);
-        if (leftHit && left.gameObject.CompareTag(Vocabulary.Tags.EnemyBike))
+        int side = NextBlow(out bool atRival);
+        if (side < 0)
         {
             punch();
-            Punch_ += 1;
-            _punchText.SetNumber(Punch_, "Punch ");
-        }
-        else if (rightHit && right.gameObject.CompareTag(Vocabulary.Tags.EnemyBike))
-        {
-            kick();
-            Kick_ += 1;
-            _kickText.SetNumber(Kick_, "Kick ");
-        }
-        else if (countkick != 0)
-        {
-            punch();
-            countkick = 0;
+            if (atRival)
+            {
+                Punch_ += 1;
+                _punchText.SetNumber(Punch_, "Punch ");
+            }
+            else countkick = 0;
         }
         else
         {
             kick();
-            countkick = 1;
+            if (atRival)
+            {
+                Kick_ += 1;
+                _kickText.SetNumber(Kick_, "Kick ");
+            }
+            else countkick = 1;
         }
+    }
+
+    /// <summary>
+    /// The side the next press swings at (−1 a punch to the left, +1 a kick to the right): at an
+    /// enemy biker a foot's sideways ray finds, the left first; with none found, the button's turn.
+    /// </summary>
+    public int NextBlow(out bool atRival)
+    {
+        atRival = true;
+        if (Physics.Raycast(left_Foot.transform.position, -left_Foot.transform.right * distance, out var left)
+            && left.gameObject.CompareTag(Vocabulary.Tags.EnemyBike)) return -1;
+        if (Physics.Raycast(right_Foot.transform.position, right_Foot.transform.right * distance, out var right)
+            && right.gameObject.CompareTag(Vocabulary.Tags.EnemyBike)) return 1;
+        atRival = false;
+        return countkick != 0 ? -1 : 1;
     }
 
     public void kick() => Attack(Vocabulary.Hit.Kick);

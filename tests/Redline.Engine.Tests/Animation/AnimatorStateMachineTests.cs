@@ -48,6 +48,26 @@ public class AnimatorStateMachineTests
         Assert.Equal("Base Layer.Idle", f.Animator.GetCurrentAnimatorStateInfo(0).fullPathName);
     }
 
+    [Fact]
+    public void A_figure_switched_off_mid_kick_wakes_in_its_default_state_with_default_parameters()
+    {
+        var f = new ArmFixture();
+        f.Animator.runtimeAnimatorController = KickController();
+        f.Animator.SetInteger("Hit", 1);
+        f.Step(3);
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.Kick1"));
+
+        // Parked and taken again: a kick still set would swing again the moment it is back.
+        f.Root.SetActive(false);
+        f.Root.SetActive(true);
+        Assert.Equal(0, f.Animator.GetInteger("Hit"));
+        var info = f.Animator.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal("Base Layer.Idle", info.fullPathName);
+        Assert.Equal(0f, info.normalizedTime);
+        f.Step(20);
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.Idle"));
+    }
+
     [Theory]
     [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.Equals, 2f, 2f, true)]
     [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.Equals, 2f, 3f, false)]

@@ -17,14 +17,16 @@ public class RunSummaryTests : RideSceneTest
     public void After_a_ride_the_summary_shows_the_ledgers_figures_and_its_speed_chart()
     {
         var pilot = Autopilot.Install(_runtime);
+        var ledger = _runtime.GetClassWide<RunLedger>()!;
+        // Passing cash comes once the traffic thickens: ride on, up to three minutes, until some is earned.
         Step(45 * 30);
+        for (int i = 0; i < 180 && ledger.TotalCash == 0 && !_bike.game_over; i++) Step(30);
         pilot.gameObject.SetActive(false);
         foreach (var k in new[] { Key.Right, Key.W, Key.S, Key.Space, Key.E, Key.F }) _runtime.Input.SetKey(k, false);
         _runtime.Input.SetKey(Key.Left, true);
         for (int i = 0; i < 600 && !_control.canvas_over.activeSelf; i++) Step(1);
         Assert.True(_control.canvas_over.activeSelf);
 
-        var ledger = _runtime.GetClassWide<RunLedger>()!;
         var summary = _control.canvas_over.GetComponentInChildren<RunSummary>()!;
         Assert.True(summary.isActiveAndEnabled);
         Assert.True(ledger.TotalCash > 0 && ledger.SampleCount > 4, $"the ride earned {ledger.TotalCash} over {ledger.SampleCount} stretches");
