@@ -13,11 +13,11 @@ namespace Redline.Game.Scenes;
 internal static class HelpCardBuilder
 {
     private const string Line =
-        "A/D steer   W nitro   S brake   Space stunt   E kick   F fire   P pause   C view   F1 help";
+        "A/D steer   W nitro   S brake   Space stunt   E kick   F fire   P pause   C view   B look back   F1 help";
 
     public static void Build(GameObject overlay)
     {
-        var strip = UiKit.Panel(overlay, "HelpCard", UiKit.Top, new Vector2(0, -154), new Vector2(760, 34), UiKit.PanelColor.WithAlpha(0.8f), 17);
+        var strip = UiKit.Panel(overlay, "HelpCard", UiKit.Top, new Vector2(0, -154), new Vector2(880, 34), UiKit.PanelColor.WithAlpha(0.8f), 17);
         UiKit.FillLabel(strip, "Line", Line, 17, UiKit.Ink, bold: false);
         strip.AddComponent<HelpCard>();
     }
