@@ -20,8 +20,7 @@ public sealed partial class Autopilot
     // Pick-ups ahead worth riding through: where they are.
     private Vector3[] _pickups = new Vector3[4];
     private int _pickupCount;
-    // Riding rivals near the bike this frame, and where each was last frame (they are moved by
-    // hand, so their bodies carry no speed).
+    // Riding rivals near the bike this frame, and their speeds.
     private Vector3[] _rivals = new Vector3[8];
     private Vector3[] _rivalPace = new Vector3[8];
     // Which of them ride on the bike's coat-tails: placed from the bike, they follow its every swerve.
@@ -154,9 +153,10 @@ public sealed partial class Autopilot
             if (p.Z < at.Z - Behind || p.Z > at.Z + Ahead) continue;
             if (rivals)
             {
-                Vector3 pace = Track(go, p);
+                var rival = go.GetComponent<EnemyBikerAI>()!;
+                Vector3 pace = Track(rival, p);
                 // A rival knocked off leaves its bike rolling to a stop: a thing to steer round.
-                if (!Riding(go))
+                if (rival.game_over)
                 {
                     AddBox(go, p, pace, berth: 0f);
                     continue;
@@ -167,7 +167,6 @@ public sealed partial class Autopilot
                     Array.Resize(ref _rivalPace, _rivalCount * 2);
                     Array.Resize(ref _rivalFollows, _rivalCount * 2);
                 }
-                var rival = go.GetComponent<EnemyBikerAI>()!;
                 _rivals[_rivalCount] = p;
                 _rivalFollows[_rivalCount] = rival is EnemyBikerAI_Active;
                 _rivalPace[_rivalCount++] = pace;
@@ -202,17 +201,17 @@ public sealed partial class Autopilot
         Vector3 forward = go.transform.forward;
         float along = MathF.Abs(forward.Z), across = MathF.Min(1f, MathF.Abs(forward.X));
         float halfWidth = size.X * 0.5f, halfLength = size.Z * 0.5f;
-        float wide = halfWidth * along + halfLength * across, along_ = halfLength * along + halfWidth * across;
+        float halfAcross = halfWidth * along + halfLength * across, halfAlong = halfLength * along + halfWidth * across;
         // One still turning (a light vehicle that nothing holds straight, knocked round) sweeps a disc.
         var body = go.GetComponent<Rigidbody>();
         if (body != null && !body.isKinematic && MathF.Abs(body.angularVelocity.Y) > Spinning)
-            wide = along_ = MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength);
+            halfAcross = halfAlong = MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength);
         var o = new Obstacle
         {
             X = p.X,
             Z = p.Z + (box != null ? box.center.Z : 0f),
-            HalfWidth = wide,
-            HalfLength = along_,
+            HalfWidth = halfAcross,
+            HalfLength = halfAlong,
             Berth = berth,
             SpeedZ = velocity.Z,
             Thing = go,
@@ -240,16 +239,17 @@ public sealed partial class Autopilot
     /// double its speed: that is its body's. The coat-tail kind is placed from the bike and rides
     /// at the bike's.
     /// </summary>
-    private Vector3 Track(GameObject rival, Vector3 p)
+    private Vector3 Track(EnemyBikerAI rival, Vector3 p)
     {
-        float along = rival.GetComponent<EnemyBikerAI>() is EnemyBikerAI_Active ? _body!.velocity.Z
-            : rival.GetComponent<Rigidbody>() is { isKinematic: false } rb ? rb.velocity.Z : 0f;
+        var go = rival.gameObject;
+        float along = rival is EnemyBikerAI_Active ? _body!.velocity.Z
+            : go.GetComponent<Rigidbody>() is { isKinematic: false } rb ? rb.velocity.Z : 0f;
         float dt = Time.deltaTime;
         int free = -1;
         for (int i = 0; i < _tracked.Length; i++)
         {
             var t = _tracked[i];
-            if (t == rival)
+            if (t == go)
             {
                 float was = _trackedAt[i];
                 _trackedAt[i] = p.X;
@@ -261,7 +261,7 @@ public sealed partial class Autopilot
         }
         if (free >= 0)
         {
-            _tracked[free] = rival;
+            _tracked[free] = go;
             _trackedAt[free] = p.X;
         }
         return new Vector3(0f, 0f, along);

@@ -96,11 +96,10 @@ public sealed partial class Autopilot : Behaviour
     private const float BlowSide = 1.9f;
     // A rival this near, along and across, may be in reach before a shot or a stunt is over.
     private const float ComingUp = 12f;
-    // From the press until the blow's window shuts, sliding away from its rival costs this much.
-    private const float BlowHold = 0.6f;
+    // From the press until the blow's window shuts, sliding away from its rival costs this much; the
+    // hold spans a whole blow and the next one's swing, should the press have spent its turn.
+    private const float BlowHold = 1.4f;
     private const float BlowHoldCost = 1.5f;
-    // From a press until the rider is back in the riding pose, free to swing the next blow.
-    private const float BlowCycle = 0.8f;
     private const float ComingSide = 5f;
     // From the press to the blow's window: the step into the clip and its swing out.
     private const float SwingOut = 0.3f;
@@ -232,7 +231,7 @@ public sealed partial class Autopilot : Behaviour
                 // out; should it swing the other way after all (the rays see the rival a frame later
                 // than the rider swings), the line holds until the next one has.
                 _blowSide = reach;
-                _blowLeft = reach == 0f ? 0f : BlowCycle + BlowHold;
+                _blowLeft = reach == 0f ? 0f : BlowHold;
             }
         }
         _blowLeft -= dt;
@@ -462,13 +461,12 @@ public sealed partial class Autopilot : Behaviour
     {
         bool ahead = false;
         tooNear = false;
-        Runtime.FindGameObjectsWithTag(Vocabulary.Tags.EnemyBike, _found);
-        foreach (var go in _found)
+        for (int i = 0; i < _rivalCount; i++)
         {
-            Vector3 p = go.transform.position;
+            Vector3 p = _rivals[i];
             float gap = p.Z - at.Z;
-            if (!Riding(go) || gap <= -1f || gap >= 60f || MathF.Abs(p.X - at.X) >= 6f) continue;
-            if (gap < ShotClear && go.GetComponent<EnemyBikerAI>() is not EnemyBikerAI_Active) tooNear = true;
+            if (gap <= -1f || gap >= 60f || MathF.Abs(p.X - at.X) >= 6f) continue;
+            if (gap < ShotClear && !_rivalFollows[i]) tooNear = true;
             else ahead = true;
         }
         return ahead;
