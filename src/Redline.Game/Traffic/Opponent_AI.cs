@@ -200,8 +200,10 @@ public class Opponent_AI : Behaviour
         Body.velocity = Vector3.Zero;
         Body.angularVelocity = Vector3.Zero;
         dest_ = false;
-        // A vehicle rammed before it was parked would otherwise carry that into its next run.
+        // A vehicle rammed before it was parked would otherwise carry that into its next run, and one
+        // knocked round (the simpler kind has nothing to straighten it) would drive it the wrong way.
         game_over = false;
+        transform.localRotation = Quaternion.Identity;
         if (Pool != null) Pool.readyToDeploy = false;
         tag = Vocabulary.Tags.Enemy;
     }

@@ -165,6 +165,21 @@ public class OpponentAITests
     }
 
     [Fact]
+    public void A_simpler_vehicle_knocked_round_before_it_was_parked_drives_along_the_road_when_reused()
+    {
+        using var f = new VehicleFixture();
+        var ai = f.Deploy(stubborn: true, z: 40f);
+        f.Traffic.Seconds(1f);
+        ai.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.9f);
+        ai.GetComponent<DestroyPoint>()!.DestroyPosition();
+        f.Traffic.Step();
+        VehicleFixture.Place(ai, 0.75f, 300f);
+        f.Traffic.Seconds(3f);
+        Assert.True(ai.transform.forward.Z > 0.99f, $"heading {ai.transform.forward}");
+        Assert.True(ai.GetComponent<Rigidbody>()!.velocity.Z > 20f / 3.6f, $"{ai.GetComponent<Rigidbody>()!.velocity} m/s");
+    }
+
+    [Fact]
     public void At_the_end_of_the_ride_a_vehicle_brakes_with_its_motor_off()
     {
         using var f = new VehicleFixture();
