@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _groundColliders = new();
     private readonly List<RigidBodyShape> _groundShapes = new();
     private Rigidbody? _groundOf;
+    private bool _tyresBackward;
 
     private void DriveWheels(float dt)
     {
@@ -54,8 +55,13 @@ public sealed partial class PhysicsWorld
             w.Load = w.isGrounded && !w.Body!.isKinematic ? SuspensionLoad(w, w.Body, dt) : 0f;
         foreach (var w in _wheels)
             if (w.Load > 0f) w.Body!.PushNow(w.Hit.normal * w.Load, Hub(w), dt);
-        foreach (var w in _wheels)
+        // The tyres act one after another, each on the velocity the previous ones left. The order
+        // turns round every step, so neither side of a body has the last word: otherwise the drive
+        // of a pair of wheels yaws it toward one side, and a vehicle nothing steers veers off.
+        _tyresBackward = !_tyresBackward;
+        for (int k = 0; k < _wheels.Count; k++)
         {
+            var w = _wheels[_tyresBackward ? _wheels.Count - 1 - k : k];
             var rb = w.Body;
             if (rb == null) continue;
             if (w.isGrounded && !rb.isKinematic) DriveWheel(w, rb, dt);
@@ -137,7 +143,6 @@ public sealed partial class PhysicsWorld
         if (fwd.LengthSquared() < 1e-8f) return;
         fwd = Vector3.Normalize(fwd);
         Vector3 side = Vector3.Normalize(Vector3.Cross(n, fwd));
-        // The tyres act one after another, each on the velocity the previous ones left.
         Vector3 v = rb.GetPointVelocity(hub);
         float vf = Vector3.Dot(v, fwd), vs = Vector3.Dot(v, side);
         Vector2 f = WheelModel.TyreForce(w.motorTorque, w.brakeTorque, w.radius, w.friction, w.Load,

@@ -180,6 +180,17 @@ public class OpponentAITests
     }
 
     [Fact]
+    public void A_simpler_vehicle_with_nothing_to_straighten_it_still_drives_straight_down_its_lane()
+    {
+        using var f = new VehicleFixture();
+        var ai = f.Deploy(stubborn: true, x: 0.75f, z: 40f);
+        f.Traffic.Seconds(8f);
+        Assert.True(f.Speed(ai) > 90f, $"{f.Speed(ai)} km/h");
+        Assert.True(MathF.Abs(ai.transform.forward.X) < 0.002f, $"heading {ai.transform.forward}");
+        Assert.True(MathF.Abs(ai.transform.position.X - 0.75f) < 0.1f, $"drifted to x {ai.transform.position.X}");
+    }
+
+    [Fact]
     public void At_the_end_of_the_ride_a_vehicle_brakes_with_its_motor_off()
     {
         using var f = new VehicleFixture();
