@@ -16,6 +16,8 @@ public sealed partial class Autopilot
     // Where each obstacle will be at each check: x and z, obstacle by obstacle.
     private float[] _futureX = new float[64 * Checks];
     private float[] _futureZ = new float[64 * Checks];
+    // How far a vehicle a rival will ram may have slewed to either side by each check.
+    private float[] _futureSpread = new float[64 * Checks];
     private int _count;
     // Pick-ups ahead worth riding through: where they are.
     private Vector3[] _pickups = new Vector3[4];
@@ -45,16 +47,27 @@ public sealed partial class Autopilot
     // turning this fast (rad/s) is spinning.
     private const float Askew = 0.02f;
     private const float Spinning = 0.3f;
+    // A vehicle spinning is sliding on its tyres and loses speed fast (m/s²).
+    private const float SpinSlowing = 8f;
     // A way that stops this far short of the line of something beside does not cross it.
     private const float AcrossSlack = 0.5f;
     // A rival's forward rays: from 1.8 m past its middle, 4 m long, spread 0.4 m to each side.
     private const float RivalRayReach = 5.8f;
     private const float RivalRaySpread = 0.5f;
+    // A riding rival that touches a vehicle goes down and its bike stops dead. One faster than this
+    // (m/s) rams it from behind: traffic is light, so the vehicle flies on at nearly the rival's
+    // speed; otherwise the vehicle runs into the stopped bike. Either way it slews across the lanes.
+    private const float RamCloser = 3f;
+    private const float RammedPace = 0.9f;
+    private const float RammedSlew = 6f;
+    private const float RammedSlewMost = 4f;
+    // Rivals are watched from farther behind than traffic: they ride up at the bike's speed and more.
+    private const float RivalsBehind = 90f;
     private int _shadowCount;
 
     private struct Obstacle
     {
-        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX, DriftFor;
+        public float X, Z, HalfWidth, HalfLength, SpeedZ, DriftX, DriftFor, Slowing;
         // Room kept round it on top of the margins: a rival weaves, a car does not.
         public float Berth;
         // A vehicle changing lanes: the lane it heads for and how fast its aim eases there.
@@ -64,6 +77,8 @@ public sealed partial class Autopilot
         // and from when, and to where, the slower thing its rays will find ahead turns it aside.
         public bool Sliding;
         public float SlideTo, SlideRate, AsideAt, AsideTo;
+        // A rival on its wheels, which rams what it runs into.
+        public bool Rider;
         public GameObject Thing;
     }
 
@@ -150,7 +165,7 @@ public sealed partial class Autopilot
             // A passing zone rides inside its vehicle; the vehicle itself is what can be hit.
             if (go.GetComponent<PassZone>() != null) continue;
             Vector3 p = go.transform.position;
-            if (p.Z < at.Z - Behind || p.Z > at.Z + Ahead) continue;
+            if (p.Z < at.Z - (rivals ? RivalsBehind : Behind) || p.Z > at.Z + Ahead) continue;
             if (rivals)
             {
                 var rival = go.GetComponent<EnemyBikerAI>()!;
@@ -179,6 +194,7 @@ public sealed partial class Autopilot
                     continue;
                 }
                 AddBox(go, p, new Vector3(0f, 0f, pace.Z), RivalBerth);
+                _obstacles[_count - 1].Rider = true;
                 SlideOf(rival, p, at, ref _obstacles[_count - 1]);
                 continue;
             }
@@ -194,6 +210,7 @@ public sealed partial class Autopilot
             Array.Resize(ref _obstacles, _count * 2);
             Array.Resize(ref _futureX, _obstacles.Length * Checks);
             Array.Resize(ref _futureZ, _obstacles.Length * Checks);
+            Array.Resize(ref _futureSpread, _obstacles.Length * Checks);
         }
         var box = go.GetComponent<BoxCollider>();
         Vector3 size = box != null && !box.isTrigger ? box.size : new Vector3(0.8f, 1f, 2f);
@@ -204,8 +221,8 @@ public sealed partial class Autopilot
         float halfAcross = halfWidth * along + halfLength * across, halfAlong = halfLength * along + halfWidth * across;
         // One still turning (a light vehicle that nothing holds straight, knocked round) sweeps a disc.
         var body = go.GetComponent<Rigidbody>();
-        if (body != null && !body.isKinematic && MathF.Abs(body.angularVelocity.Y) > Spinning)
-            halfAcross = halfAlong = MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength);
+        bool spinning = body != null && !body.isKinematic && MathF.Abs(body.angularVelocity.Y) > Spinning;
+        if (spinning) halfAcross = halfAlong = MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength);
         var o = new Obstacle
         {
             X = p.X,
@@ -220,6 +237,7 @@ public sealed partial class Autopilot
             // where it points.
             DriftX = velocity.X,
             DriftFor = across > Askew ? Horizon : DriftFor,
+            Slowing = spinning ? SpinSlowing : 0f,
         };
         Vector3 at = _bike!.transform.position;
         if (MathF.Abs(o.Z - at.Z) < o.HalfLength + BikeHalfLength + 0.5f && MathF.Abs(o.X - at.X) < o.HalfWidth + berth + BikeHalfWidth + SideMargin + 0.3f)
@@ -385,7 +403,49 @@ public sealed partial class Autopilot
                     x = Mathf.MoveTowards(x, aside ? o.AsideTo : o.SlideTo, (aside ? EnemyBikerAI.SlideSpeed : o.SlideRate) * h);
                 }
                 _futureX[row + c] = x + o.DriftX * MathF.Min(t, o.DriftFor);
-                _futureZ[row + c] = o.Z + o.SpeedZ * t;
+                _futureZ[row + c] = o.Z + Travel(o.SpeedZ, o.Slowing, t);
+                _futureSpread[row + c] = 0f;
+            }
+        }
+        for (int r = 0; r < _count; r++)
+            if (_obstacles[r].Rider) Ram(r);
+    }
+
+    /// <summary>How far something at <paramref name="speed"/> goes in <paramref name="t"/> seconds, slowing to a stop at <paramref name="slowing"/> m/s².</summary>
+    private static float Travel(float speed, float slowing, float t)
+    {
+        if (slowing <= 0f) return speed * t;
+        float moving = MathF.Min(t, MathF.Abs(speed) / slowing);
+        return speed * moving - 0.5f * MathF.Sign(speed) * slowing * moving * moving;
+    }
+
+    /// <summary>
+    /// The first vehicle or wreck a riding rival will touch, and from then on that thing slewing and
+    /// flung on (rammed from behind) or stopped against the rival's bike, which stops where it hit.
+    /// </summary>
+    private void Ram(int r)
+    {
+        ref var rider = ref _obstacles[r];
+        int rr = r * Checks;
+        for (int c = 0; c < Checks; c++)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                ref var o = ref _obstacles[i];
+                if (o.Rider) continue;
+                int row = i * Checks;
+                if (MathF.Abs(_futureZ[rr + c] - _futureZ[row + c]) >= o.HalfLength + rider.HalfLength
+                    || MathF.Abs(_futureX[rr + c] - _futureX[row + c]) >= o.HalfWidth + rider.HalfWidth) continue;
+                bool rammed = rider.SpeedZ > o.SpeedZ + RamCloser;
+                float h = Step * StepsPerCheck, hitZ = _futureZ[row + c];
+                for (int k = c; k < Checks; k++)
+                {
+                    float since = (k - c) * h;
+                    _futureZ[row + k] = rammed ? hitZ + RammedPace * rider.SpeedZ * since : hitZ;
+                    _futureSpread[row + k] = MathF.Min(RammedSlewMost, RammedSlew * since);
+                    _futureZ[rr + k] = _futureZ[rr + c];
+                }
+                return;
             }
         }
     }

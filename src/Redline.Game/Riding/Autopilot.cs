@@ -60,6 +60,11 @@ public sealed partial class Autopilot : Behaviour
     private const float CrossCost = 0.12f;
     private const float ShoulderCost = 0.9f;
     private const float SwitchCost = 0.35f;
+    // Stuck behind traffic, a rider grows impatient: over these seconds below the cruise, a way at
+    // the cruise that stays clear all the look ahead comes to outweigh changing its mind, so it
+    // pulls out past what it follows rather than ride at the traffic's pace for good.
+    private const float Impatience = 4f;
+    private const float OvertakeBonus = SwitchCost + CrossCost + 0.1f;
     private const float SlowCost = 0.15f;
     private const float WaitCost = 0.05f;
     // In the top-speed sprint a lost second of nitro is a lost mission check: it slows only when it must.
@@ -107,6 +112,9 @@ public sealed partial class Autopilot : Behaviour
     private const float StuntHold = 1.2f;
     private const int TopSpeedMission = 7;
     private const float SprintFrom = 9.7f;
+    // From the traffic's pace the bike needs six seconds or so of nitro to pass 220 km/h: the sprint
+    // sets off only on a tank this full, and then burns it to the end.
+    private const float SprintTank = 80f;
     private const float KillReach = 32f;
     private const int ShootMission = 6;
     private const float HuntPace = 100f;
@@ -120,6 +128,7 @@ public sealed partial class Autopilot : Behaviour
     private Rigidbody? _body;
     private float _target = 0.75f;
     private int _pace;
+    private float _slowFor;
     private float _clear;
     private bool _waiting;
     private bool _sprinting;
@@ -164,10 +173,12 @@ public sealed partial class Autopilot : Behaviour
     {
         Vector3 at = _bike!.transform.position;
         float kmh = _bike.new_speed;
-        _sprinting = Career(TopSpeedMission) && _bike.km > SprintFrom && _bike.boost_amoutn > 0f;
+        _sprinting = Career(TopSpeedMission) && _bike.km > SprintFrom && _bike.boost_amoutn > 0f
+            && (_sprinting || _bike.boost_amoutn >= SprintTank);
         Gather(at);
         Foresee();
         Choose(at, kmh);
+        _slowFor = _pace == 0 ? 0f : _slowFor + dt;
 
         // The top-speed mission is met on nitro past its distance: it saves the tank for there, then
         // sprints and brakes only when a way is shut, as a lost second of nitro is a lost mission check.
@@ -264,6 +275,7 @@ public sealed partial class Autopilot : Behaviour
         float bestClear = 0f;
         // The lanes and shoulders, and last the place a mission wants the bike, if it wants one.
         float goal = MissionGoal(at);
+        float overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience);
         for (int i = 0; i <= Targets.Length; i++)
         {
             bool isGoal = i == Targets.Length;
@@ -281,7 +293,8 @@ public sealed partial class Autopilot : Behaviour
                 {
                     bool wait = w == 1;
                     float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
-                    float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f);
+                    float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f)
+                        + (pace == 0 && clear >= Horizon ? overtake : 0f);
                     if (score > best)
                     {
                         best = score;
@@ -371,7 +384,7 @@ public sealed partial class Autopilot : Behaviour
                     else if (d > BikeHalfWidth && d < EscapeWidth + o.HalfWidth) rightShut = true;
                 }
                 float inZ = o.HalfLength + BikeHalfLength - MathF.Abs(_futureZ[row] - bz);
-                float inX = o.HalfWidth + BikeHalfWidth - MathF.Abs(_futureX[row] - bx);
+                float inX = o.HalfWidth + _futureSpread[row] + BikeHalfWidth - MathF.Abs(_futureX[row] - bx);
                 if (inZ > 0f && inX > 0f) return Clear(close, before);
                 if (!float.IsNaN(close)) continue;
                 inZ += EndMargin;

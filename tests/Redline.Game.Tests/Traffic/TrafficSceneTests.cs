@@ -71,6 +71,30 @@ public sealed class TrafficSceneTests : IDisposable
     }
 
     /// <summary>
+    /// A wall of traffic at its pace ahead, a car in every lane: following it is clear for good, so
+    /// only the rider's impatience takes it past.
+    /// </summary>
+    [Fact]
+    public void Held_up_behind_a_wall_of_traffic_the_autopilot_gets_past_it()
+    {
+        _spawner.gameObject.SetActive(false);
+        Seconds(8f);
+        float z = _bike.transform.position.Z;
+        float[] lanes = { 0.75f, -3.25f, 4.75f, 8.75f };
+        var wall = new Opponent_AI[lanes.Length];
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            wall[i] = _spawner.cars[i].GetComponent<Opponent_AI>()!;
+            Deploy(wall[i], lanes[i], z + 300f + 6f * i);
+        }
+        Seconds(60f);
+        Assert.False(_bike.game_over);
+        foreach (var car in wall)
+            Assert.True(_bike.transform.position.Z > car.transform.position.Z + 10f,
+                $"{car.name} still {car.transform.position.Z - _bike.transform.position.Z:F1} m ahead at x {car.transform.position.X:F2}");
+    }
+
+    /// <summary>
     /// The rival that rides on the bike's coat-tails sits at its kick's spot beside the bike, on the
     /// right or the left, a little ahead of the rider's feet, with the kick button's next turn the
     /// blow for that side or the other. The autopilot must knock it down within a second and a half,
