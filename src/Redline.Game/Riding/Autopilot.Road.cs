@@ -16,7 +16,7 @@ public sealed partial class Autopilot
     // Where each obstacle will be at each check: x and z, obstacle by obstacle.
     private float[] _futureX = new float[64 * Checks];
     private float[] _futureZ = new float[64 * Checks];
-    // How far a vehicle a rival will ram may have slewed to either side by each check.
+    // How far a vehicle a rival will run into may have slewed to either side by each check.
     private float[] _futureSpread = new float[64 * Checks];
     private int _count;
     // Pick-ups ahead worth riding through: where they are.
