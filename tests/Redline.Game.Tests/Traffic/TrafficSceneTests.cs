@@ -94,6 +94,26 @@ public sealed class TrafficSceneTests : IDisposable
                 $"{car.name} still {car.transform.position.Z - _bike.transform.position.Z:F1} m ahead at x {car.transform.position.X:F2}");
     }
 
+    /// <summary>A car ahead in the bike's lane draws the autopilot's fire; the same car as a wreck does not.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_autopilot_fires_at_a_car_ahead_but_spends_no_round_on_a_wreck(bool wrecked, bool fires)
+    {
+        _spawner.gameObject.SetActive(false);
+        Seconds(8f);
+        var car = _spawner.cars[0].GetComponent<Opponent_AI>()!;
+        Deploy(car, _bike.transform.position.X, _bike.transform.position.Z + 90f);
+        if (wrecked)
+        {
+            car.dest_ = true;
+            car.tag = Vocabulary.Tags.CarDestroy;
+        }
+        int rounds = _bike.biker_.ammo_count;
+        Seconds(3f);
+        Assert.Equal(fires, _bike.biker_.ammo_count < rounds);
+    }
+
     /// <summary>
     /// The rival that rides on the bike's coat-tails sits at its kick's spot beside the bike, on the
     /// right or the left, a little ahead of the rider's feet, with the kick button's next turn the
