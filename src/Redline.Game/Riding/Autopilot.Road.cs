@@ -77,8 +77,8 @@ public sealed partial class Autopilot
         // and from when, and to where, the slower thing its rays will find ahead turns it aside.
         public bool Sliding;
         public float SlideTo, SlideRate, AsideAt, AsideTo;
-        // A rival on its wheels, which rams what it runs into.
-        public bool Rider;
+        // A rival on its wheels, which rams what it runs into; a vehicle still whole, worth a round.
+        public bool Rider, Whole;
         public GameObject Thing;
     }
 
@@ -246,7 +246,8 @@ public sealed partial class Autopilot
             AddBeside(o.X);
         }
         var vehicle = go.GetComponent<Opponent_AI>();
-        if (vehicle != null && !vehicle.dest_ && (vehicle.right_ || vehicle.left_)) LaneChangeOf(vehicle, ref o);
+        o.Whole = vehicle != null && !vehicle.dest_;
+        if (o.Whole && (vehicle!.right_ || vehicle.left_)) LaneChangeOf(vehicle, ref o);
         _obstacles[_count++] = o;
     }
 

@@ -455,8 +455,8 @@ public sealed partial class Autopilot : Behaviour
         for (int i = 0; i < _count; i++)
         {
             ref var o = ref _obstacles[i];
-            // Only a vehicle still whole is worth a round: a wreck or a fallen rival's bike is not.
-            if (o.Thing.GetComponent<Opponent_AI>() is not { dest_: false }) continue;
+            // A wreck or a fallen rival's bike is not worth a round.
+            if (!o.Whole) continue;
             float gap = o.Z - at.Z;
             if (MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin && gap > 25f && gap < 120f) return true;
         }
