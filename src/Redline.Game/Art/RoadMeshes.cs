@@ -110,11 +110,29 @@ public static class RoadMeshes
 
     /// <summary>
     /// A riding-scene road piece at <paramref name="z"/>: the surface (with a ground collider whose
-    /// top is the road at y 0), the roadside, and the two barriers as children tagged "SideHurdle"
-    /// with box colliders along their whole length.
+    /// top is the road at y 0), the roadside, and the two barriers. A piece standing alone has box
+    /// colliders along its barriers' whole length, tagged "SideHurdle"; the endless road's pieces
+    /// leave them off and ride between the unbroken walls of <see cref="BuildBarrierRail"/>.
     /// </summary>
-    public static GameObject BuildRoadPiece(Runtime runtime, float z)
-        => BuildPiece(runtime, "RoadPiece", new Vector3(0f, 0f, z), PieceLength, barrierColliders: true, seed: 11);
+    public static GameObject BuildRoadPiece(Runtime runtime, float z, bool barrierColliders = true)
+        => BuildPiece(runtime, "RoadPiece", new Vector3(0f, 0f, z), PieceLength, barrierColliders, seed: 11);
+
+    /// <summary>
+    /// The endless road's barriers as the traffic meets them: one wall along each side's barrier
+    /// face, <paramref name="length"/> long and centred on the returned object, tagged "SideHurdle".
+    /// </summary>
+    public static GameObject BuildBarrierRail(Runtime runtime, float length)
+    {
+        runtime.DefineTags(Vocabulary.Tags.SideHurdle);
+        var rail = runtime.CreateObject("BarrierRail");
+        for (int side = 0; side < 2; side++)
+        {
+            bool left = side == 0;
+            var wall = rail.CreateChild(left ? "RailLeft" : "RailRight", new Vector3(left ? BarrierInnerLeft : BarrierInnerRight, 0f, -length * 0.5f));
+            AddBarrierCollider(wall, left, length);
+        }
+        return rail;
+    }
 
     /// <summary>
     /// A 124 m treadmill piece for the menus: the ground collider but no barrier colliders (the bike
@@ -144,13 +162,18 @@ public static class RoadMeshes
             bool left = side == 0;
             float face = left ? BarrierInnerLeft : BarrierInnerRight;
             var barrier = MeshObjects.Child(piece, left ? "BarrierLeft" : "BarrierRight", Barrier(length, left), material, new Vector3(face, 0f, 0f));
-            if (!barrierColliders) continue;
-            barrier.tag = Vocabulary.Tags.SideHurdle;
-            var box = barrier.AddComponent<BoxCollider>();
-            box.size = new Vector3(BarrierThickness, BarrierHeight + 0.4f, length);
-            box.center = new Vector3((left ? -0.5f : 0.5f) * BarrierThickness, (BarrierHeight + 0.4f) * 0.5f, length * 0.5f);
+            if (barrierColliders) AddBarrierCollider(barrier, left, length);
         }
         return piece;
+    }
+
+    /// <summary>A barrier's collider: from its face outward, taller than a bike's body, <paramref name="length"/> on from its object.</summary>
+    private static void AddBarrierCollider(GameObject barrier, bool left, float length)
+    {
+        barrier.tag = Vocabulary.Tags.SideHurdle;
+        var box = barrier.AddComponent<BoxCollider>();
+        box.size = new Vector3(BarrierThickness, BarrierHeight + 0.4f, length);
+        box.center = new Vector3((left ? -0.5f : 0.5f) * BarrierThickness, (BarrierHeight + 0.4f) * 0.5f, length * 0.5f);
     }
 
     /// <summary>A repeatable 0..1 value for an integer: the roadside is the same on every run.</summary>

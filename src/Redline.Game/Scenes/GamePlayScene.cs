@@ -169,12 +169,20 @@ public static class GamePlayScene
     {
         var roadObject = runtime.CreateObject("Road");
         var road = roadObject.AddComponent<RoadInfinite>();
-        road.road_ = new[] { RoadMeshes.BuildRoadPiece(runtime, RoadStart), RoadMeshes.BuildRoadPiece(runtime, RoadStart + RoadPieceLength) };
+        road.road_ = new[]
+        {
+            RoadMeshes.BuildRoadPiece(runtime, RoadStart, barrierColliders: false),
+            RoadMeshes.BuildRoadPiece(runtime, RoadStart + RoadPieceLength, barrierColliders: false),
+        };
         foreach (var piece in road.road_)
         {
             Vector3 p = piece.transform.position;
             piece.transform.position = new Vector3(p.X, RoadHeight, p.Z);
         }
+        // The walls the traffic scrapes along: unbroken where the pieces meet.
+        var rail = RoadMeshes.BuildBarrierRail(runtime, BarrierRail.Length);
+        rail.transform.position = new Vector3(0f, RoadHeight, 0f);
+        rail.AddComponent<BarrierRail>();
     }
 
     private static void BuildHorizon(Runtime runtime, GameControl control)
