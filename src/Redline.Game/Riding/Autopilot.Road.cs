@@ -2,6 +2,7 @@ using System.Numerics;
 using Redline.Engine.Core;
 using Redline.Engine.MathUtil;
 using Redline.Engine.Physics;
+using Redline.Game.Art;
 using Redline.Game.Traffic;
 
 namespace Redline.Game.Riding;
@@ -403,9 +404,21 @@ public sealed partial class Autopilot
                     bool aside = t >= o.AsideAt;
                     x = Mathf.MoveTowards(x, aside ? o.AsideTo : o.SlideTo, (aside ? EnemyBikerAI.SlideSpeed : o.SlideRate) * h);
                 }
-                _futureX[row + c] = x + o.DriftX * MathF.Min(t, o.DriftFor);
-                _futureZ[row + c] = o.Z + Travel(o.SpeedZ, o.Slowing, t);
+                if (o.Slowing > 0f)
+                {
+                    // Sliding, it loses speed along its whole slide, across the road as well as along it.
+                    float slide = MathF.Max(1e-3f, MathF.Sqrt(o.DriftX * o.DriftX + o.SpeedZ * o.SpeedZ));
+                    _futureX[row + c] = x + Travel(o.DriftX, o.Slowing * MathF.Abs(o.DriftX) / slide, t);
+                    _futureZ[row + c] = o.Z + Travel(o.SpeedZ, o.Slowing * MathF.Abs(o.SpeedZ) / slide, t);
+                }
+                else
+                {
+                    _futureX[row + c] = x + o.DriftX * MathF.Min(t, o.DriftFor);
+                    _futureZ[row + c] = o.Z + o.SpeedZ * t;
+                }
                 _futureSpread[row + c] = 0f;
+                // Nothing slides through the barriers: a vehicle knocked across the road stops against one.
+                if (!o.Rider) _futureX[row + c] = Mathf.Clamp(_futureX[row + c], RoadMeshes.BarrierInnerLeft + o.HalfWidth, RoadMeshes.BarrierInnerRight - o.HalfWidth);
             }
         }
         for (int r = 0; r < _count; r++)
