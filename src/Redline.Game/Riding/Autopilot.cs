@@ -90,8 +90,10 @@ public sealed partial class Autopilot : Behaviour
     private const float AxisRate = 3f;
     private const float KmhPerMs = 3.6f;
     private const float FireEvery = 2.5f;
-    // A rival is shot only this far ahead: its bike stops dead where it falls.
+    // A rival is shot only this far ahead: its bike stops dead where it falls. The round goes off
+    // this long after the press (the shooting clip's draw and aim, and a frame to start it).
     private const float ShotClear = 30f;
+    private const float ShotGoesOff = 0.8f;
     private const float KickEvery = 0.25f;
     // A shot or a blow takes the rider out of the riding pose a frame after its press: the other
     // button waits this long, or both start at once and neither lands.
@@ -470,7 +472,9 @@ public sealed partial class Autopilot : Behaviour
     /// A rival still on its bike in the aim's reach ahead (one a metre behind counts, as the aim has
     /// it), and whether one is too near to shoot: a rival shot down leaves its bike held still where
     /// it fell, a wall to a bike a few metres behind, so the shot waits until it is well ahead. The
-    /// coat-tail kind's wreck slides back past the bike instead.
+    /// round goes off a while after the press and homes in on the first rival ahead, so a rival
+    /// that will be near ahead by then, even one still beside the bike or in another lane, is too
+    /// near as well. The coat-tail kind's wreck slides back past the bike instead.
     /// </summary>
     private bool RivalAhead(Vector3 at, out bool tooNear)
     {
@@ -480,11 +484,17 @@ public sealed partial class Autopilot : Behaviour
         {
             Vector3 p = _rivals[i];
             float gap = p.Z - at.Z;
+            if (!_rivalFollows[i])
+            {
+                Vector3 then = p + (_rivalPace[i] - _body!.velocity) * ShotGoesOff;
+                if (Near(gap, p.X - at.X) || Near(then.Z - at.Z, then.X - at.X)) tooNear = true;
+            }
             if (gap <= -1f || gap >= 60f || MathF.Abs(p.X - at.X) >= 6f) continue;
-            if (gap < ShotClear && !_rivalFollows[i]) tooNear = true;
-            else ahead = true;
+            if (gap >= ShotClear || _rivalFollows[i]) ahead = true;
         }
         return ahead;
+
+        static bool Near(float gap, float across) => gap > -1f && gap < ShotClear && MathF.Abs(across) < 6f;
     }
 
     /// <summary>The rider and the bike both in their riding pose, where a press of the kick button starts a blow.</summary>
