@@ -7,11 +7,18 @@ namespace Redline.Game.Traffic;
 
 /// <summary>
 /// A vehicle blowing up: a white flash that swells and fades, a burst of fire, a column of black
-/// smoke, pieces of the body flung out and falling, and the bang. It removes itself when done.
+/// smoke that billows up through the fire as it dies down, pieces of the body flung out and
+/// falling, and the bang. It removes itself when done.
 /// </summary>
 public class Explosion : Behaviour
 {
     private const float FlashTime = 0.35f;
+    // The smoke puffs out over this span after the blast, so the fire and the flash are seen
+    // first; all at once, the smoke was a black ball hiding them from the first frame.
+    private const int SmokePuffs = 40;
+    private const float SmokeFrom = 0.15f;
+    private const float SmokeUntil = 0.9f;
+    private const float SmokeStartSize = 0.6f;
     private const float Gravity = 9.81f;
 
     public ParticleEmitter fire = null!;
@@ -27,7 +34,16 @@ public class Explosion : Behaviour
     private const int DebrisRoom = 16;
     private Vector3[] _velocity = new Vector3[DebrisRoom];
     private Vector3[] _tumble = new Vector3[DebrisRoom];
+    private readonly Puff[] _smoke = new Puff[SmokePuffs];
+    private int _puffed;
     private float _age;
+
+    private struct Puff
+    {
+        public Vector3 Position, Velocity;
+        public float Size, Lifetime;
+        public Color Color;
+    }
 
     protected override void Start()
     {
@@ -39,12 +55,21 @@ public class Explosion : Behaviour
             var c = Color.Lerp(new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f), random.value);
             fire.Emit(at + new Vector3(0f, 1f, 0f), v, random.Range(1.2f, 2.6f), random.Range(0.5f, 1.1f), c);
         }
-        for (int i = 0; i < 40; i++)
+        // Every puff is drawn now, in one go, and let out over the next moments.
+        for (int i = 0; i < SmokePuffs; i++)
         {
             var v = new Vector3(random.Range(-2.5f, 2.5f), random.Range(2f, 6f), random.Range(-2.5f, 2.5f));
             float grey = random.Range(0.08f, 0.22f);
-            smoke.Emit(at + new Vector3(random.Range(-1f, 1f), 1.5f, random.Range(-1f, 1f)), v, random.Range(2f, 3.5f), random.Range(2.5f, 4f), new Color(grey, grey, grey, 0.85f));
+            _smoke[i] = new Puff
+            {
+                Position = at + new Vector3(random.Range(-1f, 1f), 1.5f, random.Range(-1f, 1f)),
+                Velocity = v,
+                Size = SmokeStartSize * random.Range(2f, 3.5f),
+                Lifetime = random.Range(2.5f, 4f),
+                Color = new Color(grey, grey, grey, 0.8f),
+            };
         }
+        _puffed = 0;
         if (_velocity.Length < debris.Length)
         {
             _velocity = new Vector3[debris.Length];
@@ -72,6 +97,13 @@ public class Explosion : Behaviour
             flashMaterial.emission = new Color(fade, 0.85f * fade, 0.5f * fade);
         }
         else if (flash.gameObject.activeSelf) flash.gameObject.SetActive(false);
+
+        int due = _age < SmokeFrom ? 0 : Math.Min(SmokePuffs, 1 + (int)((_age - SmokeFrom) / (SmokeUntil - SmokeFrom) * SmokePuffs));
+        for (; _puffed < due; _puffed++)
+        {
+            ref var puff = ref _smoke[_puffed];
+            smoke.Emit(puff.Position, puff.Velocity, puff.Size, puff.Lifetime, puff.Color);
+        }
 
         float ground = transform.position.Y + 0.1f;
         for (int i = 0; i < debris.Length; i++)

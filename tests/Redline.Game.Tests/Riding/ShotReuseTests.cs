@@ -157,6 +157,21 @@ public sealed class ShotReuseTests : IDisposable
             Assert.True(Vector3.Distance(piece.position, again.transform.position) < 2f, $"a piece starts at {piece.position}");
     }
 
+    /// <summary>The fire and the flash come first; the smoke billows up after them rather than hiding them from the first frame.</summary>
+    [Fact]
+    public void An_explosion_shows_its_fire_before_its_smoke_billows_up()
+    {
+        var blast = Blast(new Vector3(0f, 0f, 50f));
+        Frames(2);
+        Assert.True(blast.fire.particleCount > 0 && blast.flash.gameObject.activeSelf);
+        Assert.Equal(0, blast.smoke.particleCount);
+        Frames(9);
+        int early = blast.smoke.particleCount;
+        Assert.InRange(early, 1, 20);
+        Frames(30);
+        Assert.True(blast.smoke.particleCount > early, $"{blast.smoke.particleCount} puffs after a second");
+    }
+
     [Fact]
     public void Parked_bullets_and_blasts_are_not_found_and_not_updated()
     {
