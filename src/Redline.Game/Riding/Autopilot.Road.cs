@@ -391,6 +391,11 @@ public sealed partial class Autopilot
             ref var o = ref _obstacles[i];
             float x = o.X, aim = o.Aim;
             int row = i * Checks;
+            // Sliding, it loses speed along its whole slide, across the road as well as along it.
+            float slide = MathF.Max(1e-3f, MathF.Sqrt(o.DriftX * o.DriftX + o.SpeedZ * o.SpeedZ));
+            float slowX = o.Slowing * MathF.Abs(o.DriftX) / slide, slowZ = o.Slowing * MathF.Abs(o.SpeedZ) / slide;
+            // Nothing slides through the barriers: a vehicle knocked across the road stops against one.
+            float leftmost = RoadMeshes.BarrierInnerLeft + o.HalfWidth, rightmost = RoadMeshes.BarrierInnerRight - o.HalfWidth;
             for (int c = 0; c < Checks; c++)
             {
                 float t = (c + 1) * h;
@@ -404,21 +409,10 @@ public sealed partial class Autopilot
                     bool aside = t >= o.AsideAt;
                     x = Mathf.MoveTowards(x, aside ? o.AsideTo : o.SlideTo, (aside ? EnemyBikerAI.SlideSpeed : o.SlideRate) * h);
                 }
-                if (o.Slowing > 0f)
-                {
-                    // Sliding, it loses speed along its whole slide, across the road as well as along it.
-                    float slide = MathF.Max(1e-3f, MathF.Sqrt(o.DriftX * o.DriftX + o.SpeedZ * o.SpeedZ));
-                    _futureX[row + c] = x + Travel(o.DriftX, o.Slowing * MathF.Abs(o.DriftX) / slide, t);
-                    _futureZ[row + c] = o.Z + Travel(o.SpeedZ, o.Slowing * MathF.Abs(o.SpeedZ) / slide, t);
-                }
-                else
-                {
-                    _futureX[row + c] = x + o.DriftX * MathF.Min(t, o.DriftFor);
-                    _futureZ[row + c] = o.Z + o.SpeedZ * t;
-                }
+                float fx = o.Slowing > 0f ? x + Travel(o.DriftX, slowX, t) : x + o.DriftX * MathF.Min(t, o.DriftFor);
+                _futureX[row + c] = o.Rider ? fx : Mathf.Clamp(fx, leftmost, rightmost);
+                _futureZ[row + c] = o.Z + Travel(o.SpeedZ, slowZ, t);
                 _futureSpread[row + c] = 0f;
-                // Nothing slides through the barriers: a vehicle knocked across the road stops against one.
-                if (!o.Rider) _futureX[row + c] = Mathf.Clamp(_futureX[row + c], RoadMeshes.BarrierInnerLeft + o.HalfWidth, RoadMeshes.BarrierInnerRight - o.HalfWidth);
             }
         }
         for (int r = 0; r < _count; r++)

@@ -69,7 +69,6 @@ public class Explosion : Behaviour
                 Color = new Color(grey, grey, grey, 0.8f),
             };
         }
-        _puffed = 0;
         if (_velocity.Length < debris.Length)
         {
             _velocity = new Vector3[debris.Length];
