@@ -66,6 +66,12 @@ public sealed partial class Autopilot : Behaviour
     private const float Impatience = 4f;
     private const float OvertakeBonus = SwitchCost + CrossCost + 0.1f;
     private const float SlowCost = 0.15f;
+    // Held below its cruise this long, it is behind a wall of traffic at one pace that no lane
+    // change gets past: it drops back from the vehicle in its lane until a round can go into it with
+    // room to brake for the wreck, and keeps dropping back until it has that room and more.
+    private const float StuckFor = 30f;
+    private const float DropBackTo = 32f;
+    private const float DropBackBonus = 0.3f;
     private const float WaitCost = 0.05f;
     // In the top-speed sprint a lost second of nitro is a lost mission check: it slows only when it must.
     private const float SprintSlowCost = 1.5f;
@@ -93,6 +99,8 @@ public sealed partial class Autopilot : Behaviour
     // A rival is shot only this far ahead: its bike stops dead where it falls. The round goes off
     // this long after the press (the shooting clip's draw and aim, and a frame to start it).
     private const float ShotClear = 30f;
+    // A vehicle is shot only this far ahead: its wreck stops where it burns.
+    private const float ShotRoom = 25f;
     private const float ShotGoesOff = 0.8f;
     private const float KickEvery = 0.25f;
     // A shot or a blow takes the rider out of the riding pose a frame after its press: the other
@@ -131,6 +139,7 @@ public sealed partial class Autopilot : Behaviour
     private float _target = 0.75f;
     private int _pace;
     private float _slowFor;
+    private bool _droppingBack;
     private float _clear;
     private bool _waiting;
     private bool _sprinting;
@@ -278,6 +287,10 @@ public sealed partial class Autopilot : Behaviour
         // The lanes and shoulders, and last the place a mission wants the bike, if it wants one.
         float goal = MissionGoal(at);
         float overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience);
+        float gap = LaneGap(at);
+        if (_slowFor > StuckFor && gap < ShotRoom) _droppingBack = true;
+        else if (gap >= DropBackTo) _droppingBack = false;
+        float dropBack = _droppingBack ? DropBackBonus : 0f;
         for (int i = 0; i <= Targets.Length; i++)
         {
             bool isGoal = i == Targets.Length;
@@ -296,7 +309,7 @@ public sealed partial class Autopilot : Behaviour
                     bool wait = w == 1;
                     float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
                     float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f)
-                        + (pace == 0 && clear >= Horizon ? overtake : 0f);
+                        + (pace == 0 && clear >= Horizon ? overtake : 0f) + (pace == Paces - 1 ? dropBack : 0f);
                     if (score > best)
                     {
                         best = score;
@@ -457,13 +470,28 @@ public sealed partial class Autopilot : Behaviour
         for (int i = 0; i < _count; i++)
         {
             ref var o = ref _obstacles[i];
-            // A wreck or a fallen rival's bike is not worth a round.
-            if (!o.Whole) continue;
             float gap = o.Z - at.Z;
-            if (MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin && gap > 25f && gap < 120f) return true;
+            if (InLane(ref o, at) && gap > ShotRoom && gap < 120f) return true;
         }
         return false;
     }
+
+    /// <summary>How far ahead the nearest whole vehicle in the bike's lane is (infinity when none is).</summary>
+    private float LaneGap(Vector3 at)
+    {
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var o = ref _obstacles[i];
+            float gap = o.Z - at.Z;
+            if (InLane(ref o, at) && gap > 0f) nearest = MathF.Min(nearest, gap);
+        }
+        return nearest;
+    }
+
+    // A wreck or a fallen rival's bike is not worth a round.
+    private static bool InLane(ref Obstacle o, Vector3 at)
+        => o.Whole && MathF.Abs(o.X - at.X) < o.HalfWidth + BikeHalfWidth + SideMargin;
 
     private bool Career(int mission)
         => Store.GetInt(StoredKeys.loadModes) == 0 && Store.GetInt(StoredKeys.SelectMission) == mission;

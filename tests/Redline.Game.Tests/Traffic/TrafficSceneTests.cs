@@ -94,6 +94,32 @@ public sealed class TrafficSceneTests : IDisposable
                 $"{car.name} still {car.transform.position.Z - _bike.transform.position.Z:F1} m ahead at x {car.transform.position.X:F2}");
     }
 
+    /// <summary>
+    /// Four abreast at their pace, every lane shut for good, and the bike caught close behind them
+    /// with its gun empty: no impatience takes it past. Its rounds back, it must drop back from the one
+    /// in its lane until it can shoot it down, and get by where that one burns.
+    /// </summary>
+    [Fact]
+    public void Held_up_close_behind_four_abreast_the_autopilot_drops_back_and_shoots_its_way_through()
+    {
+        _spawner.gameObject.SetActive(false);
+        Seconds(8f);
+        float z = _bike.transform.position.Z;
+        float[] lanes = { -3.25f, 0.75f, 4.75f, 8.75f };
+        // The kind that never changes lanes, so the wall stays shut.
+        var wall = Array.FindAll(Array.ConvertAll(_spawner.cars, c => c.GetComponent<Opponent_AI>()!), v => v.vehicalType == "car")[..lanes.Length];
+        for (int i = 0; i < lanes.Length; i++) Deploy(wall[i], lanes[i], z + 200f);
+        int rounds = _bike.biker_.ammo_count;
+        _bike.biker_.ammo_count = 0;
+        Seconds(30f);
+        float gap = wall[0].transform.position.Z - _bike.transform.position.Z;
+        Assert.InRange(gap, 0f, 25f);
+        _bike.biker_.ammo_count = rounds;
+        Seconds(50f);
+        Assert.False(_bike.game_over);
+        Assert.Contains(wall, car => car.dest_ && _bike.transform.position.Z > car.transform.position.Z + 10f);
+    }
+
     /// <summary>A car ahead in the bike's lane draws the autopilot's fire; the same car as a wreck does not.</summary>
     [Theory]
     [InlineData(false, true)]
