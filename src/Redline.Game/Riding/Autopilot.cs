@@ -68,10 +68,12 @@ public sealed partial class Autopilot : Behaviour
     private const float SlowCost = 0.15f;
     // Held below its cruise this long, it is behind a wall of traffic at one pace that no lane
     // change gets past: it drops back from the vehicle in its lane until a round can go into it with
-    // room to brake for the wreck, and keeps dropping back until it has that room and more.
+    // room to brake for the wreck, and keeps dropping back until it has that room and more and no
+    // rival is near enough ahead to hold its fire (a rival ahead keeps a distance that grows as the
+    // bike slows, so it drops back too). Dropping back beats even a clear way at the cruise.
     private const float StuckFor = 30f;
     private const float DropBackTo = 32f;
-    private const float DropBackBonus = 0.3f;
+    private const float DropBackBonus = 3f * SlowCost;
     private const float WaitCost = 0.05f;
     // In the top-speed sprint a lost second of nitro is a lost mission check: it slows only when it must.
     private const float SprintSlowCost = 1.5f;
@@ -188,7 +190,8 @@ public sealed partial class Autopilot : Behaviour
             && (_sprinting || _bike.boost_amoutn >= SprintTank);
         Gather(at);
         Foresee();
-        Choose(at, kmh);
+        bool rivalAhead = RivalAhead(at, out bool rivalNear);
+        Choose(at, kmh, rivalNear);
         _slowFor = _pace == 0 ? 0f : _slowFor + dt;
 
         // The top-speed mission is met on nitro past its distance: it saves the tank for there, then
@@ -226,7 +229,6 @@ public sealed partial class Autopilot : Behaviour
 
         // A shot keeps the rider's arm busy for a while: not with a rival coming up to fight.
         _fireClock += dt;
-        bool rivalAhead = RivalAhead(at, out bool rivalNear);
         if (_fireClock > FireEvery && _kickClock > PressGap && !sprint && coming == 0f && !rivalNear
             && _bike.biker_.ammo_count > 0 && (VehicleAhead(at, out _) || rivalAhead))
         {
@@ -276,7 +278,7 @@ public sealed partial class Autopilot : Behaviour
     /// beside go by), and keeps the best: the longest time before a contact, less the costs of
     /// getting there. Staying on its way costs nothing extra, so it does not dither.
     /// </summary>
-    private void Choose(Vector3 at, float kmh)
+    private void Choose(Vector3 at, float kmh, bool holdFire)
     {
         float axis = Input.GetAxis(InputActions.Horizontal);
         float best = float.NegativeInfinity;
@@ -289,7 +291,7 @@ public sealed partial class Autopilot : Behaviour
         float overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience);
         float gap = LaneGap(at);
         if (_slowFor > StuckFor && gap < ShotRoom) _droppingBack = true;
-        else if (gap >= DropBackTo) _droppingBack = false;
+        else if (gap >= DropBackTo && !holdFire) _droppingBack = false;
         float dropBack = _droppingBack ? DropBackBonus : 0f;
         for (int i = 0; i <= Targets.Length; i++)
         {

@@ -108,7 +108,7 @@ public sealed class TrafficSceneTests : IDisposable
         float[] lanes = { -3.25f, 0.75f, 4.75f, 8.75f };
         // The kind that never changes lanes, so the wall stays shut.
         var wall = Array.FindAll(Array.ConvertAll(_spawner.cars, c => c.GetComponent<Opponent_AI>()!), v => v.vehicalType == "car")[..lanes.Length];
-        for (int i = 0; i < lanes.Length; i++) Deploy(wall[i], lanes[i], z + 200f);
+        for (int i = 0; i < lanes.Length; i++) Deploy(wall[i], lanes[i], z + 100f);
         int rounds = _bike.biker_.ammo_count;
         _bike.biker_.ammo_count = 0;
         Seconds(30f);
