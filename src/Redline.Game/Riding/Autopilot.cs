@@ -13,8 +13,9 @@ namespace Redline.Game.Riding;
 /// plays the next seconds forward against where the traffic will be, and takes the way that stays
 /// clear longest, cheapest first: a free lane picked early, the brake when every way is shut. It
 /// burns nitro on an open road, stunts now and then, fires at a vehicle or a rival ahead, keeps a
-/// lane away from a rival that closes in and kicks one beside it. It outlives scene loads, so a
-/// retry rides on.
+/// lane away from a rival that closes in and kicks one beside it. Behind a wall of traffic that
+/// never opens, it drops back and shoots its way through. It outlives scene loads, so a retry
+/// rides on.
 /// </summary>
 public sealed partial class Autopilot : Behaviour
 {
