@@ -49,7 +49,10 @@ public static class TrafficRig
         rb.mass = kind == VehicleKind.Ambulance ? 20f : 10f;
         rb.angularDrag = 0.5f;
         rb.isKinematic = true;
-        rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        // The simpler kind has no upright fix after the frame: held to the road's heading as well, it
+        // keeps its lane, where a nudge from the car behind would turn it and send it across the road.
+        rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ
+            | (stubborn ? RigidbodyConstraints.FreezeRotationY : RigidbodyConstraints.None);
         var box = root.AddComponent<BoxCollider>();
         float bottom = r + 0.05f;
         box.size = new Vector3(size.X, size.Y - bottom, size.Z);

@@ -190,6 +190,28 @@ public class OpponentAITests
         Assert.True(MathF.Abs(ai.transform.position.X - 0.75f) < 0.1f, $"drifted to x {ai.transform.position.X}");
     }
 
+    // Traffic spawned at a standstill ahead is caught up by the traffic behind it: a car that runs
+    // into a corner of the simpler kind leaves it in its lane, heading down the road.
+    [Fact]
+    public void A_simpler_vehicle_run_into_from_behind_keeps_its_heading_and_its_lane()
+    {
+        using var f = new VehicleFixture();
+        var truck = f.Deploy("Car_FireTruck_4", VehicleKind.FireTruck, stubborn: true, x: 0.75f, z: 60f);
+        f.Traffic.Seconds(1f);
+        var car = f.Deploy("Car_Sedan_6", x: 1.6f, z: truck.transform.position.Z - 14f);
+        f.Traffic.Step();
+        car.GetComponent<Rigidbody>()!.velocity = truck.GetComponent<Rigidbody>()!.velocity + new Vector3(0f, 0f, 9f);
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Traffic.Step();
+            nearest = MathF.Min(nearest, truck.transform.position.Z - car.transform.position.Z);
+        }
+        Assert.True(nearest < 8f, $"the car never reached the truck: nearest {nearest} m");
+        Assert.True(MathF.Abs(truck.transform.forward.X) < 0.002f, $"heading {truck.transform.forward}");
+        Assert.True(MathF.Abs(truck.transform.position.X - 0.75f) < 0.3f, $"pushed to x {truck.transform.position.X}");
+    }
+
     [Fact]
     public void At_the_end_of_the_ride_a_vehicle_brakes_with_its_motor_off()
     {
