@@ -28,6 +28,8 @@ public sealed partial class Autopilot
     private Vector3[] _rivalPace = new Vector3[8];
     // Which of them ride on the bike's coat-tails: placed from the bike, they follow its every swerve.
     private bool[] _rivalFollows = new bool[8];
+    // Which of them may swing a kick over the next moment: one that turned aside for traffic waits a while first.
+    private bool[] _rivalKicks = new bool[8];
     private int _rivalCount;
     // Where across the road things right beside the bike are: the bike never steers through them.
     private float[] _beside = new float[8];
@@ -55,6 +57,9 @@ public sealed partial class Autopilot
     // A rival's forward rays: from 1.8 m past its middle, 4 m long, spread 0.4 m to each side.
     private const float RivalRayReach = 5.8f;
     private const float RivalRaySpread = 0.5f;
+    // Its side rays: from 0.6 m off its middle, 4.5 m long.
+    private const float RivalSideFrom = 0.6f;
+    private const float RivalSideReach = 4.5f;
     // A riding rival that touches a vehicle goes down and its bike stops dead. One faster than this
     // (m/s) rams it from behind: traffic is light, so the vehicle flies on at nearly the rival's
     // speed; otherwise the vehicle runs into the stopped bike. Either way it slews across the lanes.
@@ -182,9 +187,11 @@ public sealed partial class Autopilot
                     Array.Resize(ref _rivals, _rivalCount * 2);
                     Array.Resize(ref _rivalPace, _rivalCount * 2);
                     Array.Resize(ref _rivalFollows, _rivalCount * 2);
+                    Array.Resize(ref _rivalKicks, _rivalCount * 2);
                 }
                 _rivals[_rivalCount] = p;
                 _rivalFollows[_rivalCount] = rival is EnemyBikerAI_Active;
+                _rivalKicks[_rivalCount] = rival.ai_timer <= KickWatch;
                 _rivalPace[_rivalCount++] = pace;
                 // A rival beside the bike, or coming up to it, is fought and never crossed; one
                 // right behind is still steered clear of.
@@ -290,7 +297,7 @@ public sealed partial class Autopilot
     /// <summary>
     /// Where a rival on its wheels is heading across the road: to the lane it picked round the
     /// traffic, at its sliding pace; or, on its turn to attack, to a kick's reach beside the bike,
-    /// at its approach pace.
+    /// at its approach pace. Either way, the slower thing its rays will find next turns it aside.
     /// </summary>
     private void SlideOf(EnemyBikerAI rival, Vector3 p, Vector3 at, ref Obstacle o)
     {
@@ -299,6 +306,7 @@ public sealed partial class Autopilot
         {
             o.SlideTo = rival.des_x;
             o.SlideRate = EnemyBikerAI.SlideSpeed;
+            AsideOf(rival, p, ref o, bikeToo: false);
             return;
         }
         // Farther off it closes in to its approach distance; within it, it moves up to its kick's
@@ -310,38 +318,62 @@ public sealed partial class Autopilot
             : dz > 0f && dz < KickSpotAhead ? at.X + side * KickSpotSide
             : p.X;
         o.SlideRate = EnemyBikerAI.ApproachSpeed;
-        AsideOf(rival, p, ref o);
+        AsideOf(rival, p, ref o, bikeToo: true);
     }
 
     /// <summary>
     /// When a rival's forward rays will reach the nearest slower thing ahead in its way, and the lane
-    /// it then slides to: a lane's width away from that thing's side. The bike is among the things
-    /// it finds, and its turn aside does not look where it slides.
+    /// it then slides to: a lane on from the one it picked, away from that thing's side unless its
+    /// side rays find that side taken and the other free. The bike is among the things an attacker
+    /// finds; a rival riding its lane past the bike is played as keeping on, as which way it turns
+    /// for the bike is settled only by what rides beside it by then.
     /// </summary>
-    private void AsideOf(EnemyBikerAI rival, Vector3 p, ref Obstacle o)
+    private void AsideOf(EnemyBikerAI rival, Vector3 p, ref Obstacle o, bool bikeToo)
     {
         Vector3 at = _bike!.transform.position;
-        float speed = o.SpeedZ;
         // The bike itself, as one more thing ahead of a rival behind it.
-        Consider(rival, p, speed, at.X, at.Z, BikeHalfWidth, BikeHalfLength, _body!.velocity.Z, null, ref o);
+        if (bikeToo) Consider(rival, p, at.X, at.Z, BikeHalfWidth, BikeHalfLength, _body!.velocity.Z, null, ref o);
         for (int i = 0; i < _count - 1; i++)
         {
             ref var t = ref _obstacles[i];
-            Consider(rival, p, speed, t.X, t.Z, t.HalfWidth, t.HalfLength, t.SpeedZ, t.Thing, ref o);
+            Consider(rival, p, t.X, t.Z, t.HalfWidth, t.HalfLength, t.SpeedZ, t.Thing, ref o);
         }
     }
 
-    private static void Consider(EnemyBikerAI rival, Vector3 p, float speed, float x, float z, float halfWidth, float halfLength, float speedZ, GameObject? thing, ref Obstacle o)
+    private void Consider(EnemyBikerAI rival, Vector3 p, float x, float z, float halfWidth, float halfLength, float speedZ, GameObject? thing, ref Obstacle o)
     {
         if (z <= p.Z || MathF.Abs(x - p.X) > halfWidth + RivalRaySpread) return;
         // A thing it has already turned aside for does not turn it again.
         if (thing != null && thing.name == rival.pre_name) return;
         float gap = z - halfLength - (p.Z + RivalRayReach);
-        float closing = speed - speedZ;
+        float closing = o.SpeedZ - speedZ;
         float when = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.PositiveInfinity;
-        if (when >= o.AsideAt) return;
+        if (when >= o.AsideAt || when > Horizon) return;
         o.AsideAt = when;
-        o.AsideTo = Mathf.Clamp(p.X + (p.X >= x ? EnemyBikerAI.LaneWidth : -EnemyBikerAI.LaneWidth), EnemyBikerAI.MinX, EnemyBikerAI.MaxX);
+        float rx = Mathf.MoveTowards(p.X, o.SlideTo, o.SlideRate * when), rz = p.Z + o.SpeedZ * when;
+        bool plusTaken = SideTaken(rx, rz, 1f, when), minusTaken = SideTaken(rx, rz, -1f, when);
+        float step = rx >= x ? (plusTaken && !minusTaken ? -1f : 1f) : (minusTaken ? 1f : -1f);
+        o.AsideTo = Mathf.Clamp(rival.des_x + step * EnemyBikerAI.LaneWidth, EnemyBikerAI.MinX, EnemyBikerAI.MaxX);
+    }
+
+    /// <summary>
+    /// Whether a rival's side rays, a metre before and behind its middle, will find something to
+    /// its <paramref name="side"/> (+1 toward the right barrier) within their reach: a vehicle, a
+    /// wreck or the barrier, where they will be <paramref name="when"/> seconds on.
+    /// </summary>
+    private bool SideTaken(float rx, float rz, float side, float when)
+    {
+        float from = rx + side * RivalSideFrom, to = rx + side * (RivalSideFrom + RivalSideReach);
+        float near = MathF.Min(from, to), far = MathF.Max(from, to);
+        if (near < RoadMeshes.BarrierInnerLeft || far > RoadMeshes.BarrierInnerRight) return true;
+        for (int i = 0; i < _count - 1; i++)
+        {
+            ref var t = ref _obstacles[i];
+            float tx = t.X + t.DriftX * MathF.Min(when, t.DriftFor), tz = t.Z + t.SpeedZ * when;
+            if (tx + t.HalfWidth < near || tx - t.HalfWidth > far) continue;
+            if (MathF.Abs(tz - (rz + 1f)) < t.HalfLength || MathF.Abs(tz - (rz - 1f)) < t.HalfLength) return true;
+        }
+        return false;
     }
 
     private void AddShadow(EnemyBikerAI_Active rival, Vector3 p, Vector3 at)

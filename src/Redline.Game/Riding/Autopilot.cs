@@ -22,6 +22,9 @@ public sealed partial class Autopilot : Behaviour
     // Where the bike may go: the four lanes, and the shoulders inside the barriers as a way out.
     private static readonly float[] Targets = { -3.25f, 0.75f, 4.75f, 8.75f, -6.3f, 11.3f };
     private const int Lanes = 4;
+    // The lines between the lanes: a squeeze, taken only to let something by.
+    private static readonly float[] Between = { -1.25f, 2.75f, 6.75f };
+    private const float BetweenCost = 0.5f;
     // The paces it may ride at: its cruise (km/h below), just above the traffic, and the brake.
     private const int Paces = 3;
     private const float Cruise = 165f;
@@ -71,10 +74,13 @@ public sealed partial class Autopilot : Behaviour
     // change gets past: it drops back from the vehicle in its lane until a round can go into it with
     // room to brake for the wreck, and keeps dropping back until it has that room and more and no
     // rival is near enough ahead to hold its fire (a rival ahead keeps a distance that grows as the
-    // bike slows, so it drops back too). Dropping back beats even a clear way at the cruise.
+    // bike slows, so it drops back too). Dropping back beats even a clear way at the cruise, and a
+    // way at the traffic's pace a little clearer than the brake's (traffic coming up in the next
+    // lanes cuts the brake's look ahead short): otherwise it follows on at the traffic's pace, too
+    // near to shoot, for good.
     private const float StuckFor = 30f;
     private const float DropBackTo = 32f;
-    private const float DropBackBonus = 3f * SlowCost;
+    private const float DropBackBonus = 1f;
     private const float WaitCost = 0.05f;
     // In the top-speed sprint a lost second of nitro is a lost mission check: it slows only when it must.
     private const float SprintSlowCost = 1.5f;
@@ -281,53 +287,60 @@ public sealed partial class Autopilot : Behaviour
     /// </summary>
     private void Choose(Vector3 at, float kmh, bool holdFire)
     {
-        float axis = Input.GetAxis(InputActions.Horizontal);
-        float best = float.NegativeInfinity;
-        float bestTarget = _target;
-        int bestPace = _pace;
-        bool bestWait = false;
-        float bestClear = 0f;
+        var best = new Way { Score = float.NegativeInfinity, Target = _target, Pace = _pace };
         // The lanes and shoulders, and last the place a mission wants the bike, if it wants one.
         float goal = MissionGoal(at);
-        float overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience);
         float gap = LaneGap(at);
         if (_slowFor > StuckFor && gap < ShotRoom) _droppingBack = true;
         else if (gap >= DropBackTo && !holdFire) _droppingBack = false;
-        float dropBack = _droppingBack ? DropBackBonus : 0f;
         for (int i = 0; i <= Targets.Length; i++)
         {
             bool isGoal = i == Targets.Length;
             if (isGoal && float.IsNaN(goal)) break;
             float x = isGoal ? goal : Targets[i];
-            float cost = CrossCost * MathF.Abs(x - at.X) / 4f + RivalNear(x, at) + MissionCost(x, at);
-            if (_blowLeft > 0f && MathF.Abs(x - at.X) > 0.3f && MathF.Sign(x - at.X) != MathF.Sign(_blowSide)) cost += BlowHoldCost;
-            if (Across(x, at)) cost += Barred;
-            if (i >= Lanes && !isGoal) cost += ShoulderCost;
-            if (MathF.Abs(x - _target) > 0.3f) cost += SwitchCost;
-            if (isGoal) cost -= GoalBonus;
-            for (int pace = 0; pace < Paces; pace++)
+            float cost = (i >= Lanes && !isGoal ? ShoulderCost : 0f) - (isGoal ? GoalBonus : 0f);
+            Weigh(at, kmh, x, cost, ref best);
+        }
+        // With every way shut somewhere in the look ahead, the lines between the lanes too: room
+        // to let a rival slide into the bike's lane past it, with traffic in the lanes either side.
+        if (best.Clear < Horizon)
+            foreach (float x in Between) Weigh(at, kmh, x, BetweenCost, ref best);
+        _target = best.Target;
+        _pace = best.Pace;
+        _waiting = best.Wait;
+        _clear = best.Clear;
+    }
+
+    /// <summary>A way the bike may go and how it plays out: its score, then where, how fast, whether it holds its line first.</summary>
+    private struct Way
+    {
+        public float Score, Target, Clear;
+        public int Pace;
+        public bool Wait;
+    }
+
+    /// <summary>Plays the way to <paramref name="x"/> at every pace, now and after holding its line, and keeps it in <paramref name="best"/> if it beats it.</summary>
+    private void Weigh(Vector3 at, float kmh, float x, float cost, ref Way best)
+    {
+        float axis = Input.GetAxis(InputActions.Horizontal);
+        float overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience);
+        float dropBack = _droppingBack ? DropBackBonus : 0f;
+        cost += CrossCost * MathF.Abs(x - at.X) / 4f + RivalNear(x, at) + MissionCost(x, at);
+        if (_blowLeft > 0f && MathF.Abs(x - at.X) > 0.3f && MathF.Sign(x - at.X) != MathF.Sign(_blowSide)) cost += BlowHoldCost;
+        if (Across(x, at)) cost += Barred;
+        if (MathF.Abs(x - _target) > 0.3f) cost += SwitchCost;
+        for (int pace = 0; pace < Paces; pace++)
+        {
+            for (int w = 0; w < 2; w++)
             {
-                for (int w = 0; w < 2; w++)
-                {
-                    bool wait = w == 1;
-                    float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
-                    float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f)
-                        + (pace == 0 && clear >= Horizon ? overtake : 0f) + (pace == Paces - 1 ? dropBack : 0f);
-                    if (score > best)
-                    {
-                        best = score;
-                        bestTarget = x;
-                        bestPace = pace;
-                        bestWait = wait;
-                        bestClear = clear;
-                    }
-                }
+                bool wait = w == 1;
+                float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
+                float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f)
+                    + (pace == 0 && clear >= Horizon ? overtake : 0f) + (pace == Paces - 1 ? dropBack : 0f);
+                if (score <= best.Score) continue;
+                best = new Way { Score = score, Target = x, Pace = pace, Wait = wait, Clear = clear };
             }
         }
-        _target = bestTarget;
-        _pace = bestPace;
-        _waiting = bestWait;
-        _clear = bestClear;
     }
 
     /// <summary>
@@ -362,14 +375,15 @@ public sealed partial class Autopilot : Behaviour
             }
             float t = (c + 1) * StepsPerCheck * Step;
             float before = t - Step * StepsPerCheck;
-            // A riding rival a little ahead and beside swings its kick: the way that leaves it
-            // soonest, dropping back or sliding off, is the better one. The coat-tail kind cannot be
-            // left that way, only knocked down.
+            // A riding rival a little ahead and beside swings its kick, unless it has just turned
+            // aside for traffic and waits to attack: the way that leaves it soonest, dropping back
+            // or sliding off, is the better one. The coat-tail kind cannot be left that way, only
+            // knocked down.
             if (t <= KickWatch)
             {
                 for (int i = 0; i < _rivalCount; i++)
                 {
-                    if (_rivalFollows[i]) continue;
+                    if (_rivalFollows[i] || !_rivalKicks[i]) continue;
                     float ahead = _rivals[i].Z + _rivalPace[i].Z * t - bz;
                     if (ahead > 0f && ahead < RivalKickReach && MathF.Abs(_rivals[i].X + _rivalPace[i].X * t - bx) < RivalKickSide) kicked += KickCost;
                 }

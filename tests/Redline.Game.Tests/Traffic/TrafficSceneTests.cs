@@ -175,12 +175,49 @@ public sealed class TrafficSceneTests : IDisposable
         Assert.False(_bike.game_over);
     }
 
-    private static void Deploy(Opponent_AI vehicle, float x, float z)
+    /// <summary>
+    /// A rival comes up fast in the lane beside the bike with a slower car ahead of it there, cars
+    /// alongside the bike on its other hand and one on its tail: when its rays reach the car it
+    /// slides a lane over, into the bike's lane, blind to the bike. The autopilot must see that
+    /// coming while the rival still rides straight, and not be where it slides.
+    /// </summary>
+    [Fact]
+    public void A_rival_turning_aside_into_the_bikes_lane_misses_it()
+    {
+        _spawner.gameObject.SetActive(false);
+        Seconds(8f);
+        var at = _bike.transform.position;
+        float bikeSpeed = _bike.GetComponent<Redline.Engine.Physics.Rigidbody>()!.velocity.Z;
+        var cars = Array.FindAll(Array.ConvertAll(_spawner.cars, c => c.GetComponent<Opponent_AI>()!), v => v.vehicalType == "car");
+        // The car the rival will turn aside for, two nose to tail that keep the bike from moving over, one on its tail.
+        Deploy(cars[0], -3.25f, at.Z + 12f, 100f / 3.6f);
+        Deploy(cars[1], at.X + 4f, at.Z - 2f, bikeSpeed + 0.5f);
+        Deploy(cars[2], at.X + 4f, at.Z + 4f, bikeSpeed + 0.5f);
+        Deploy(cars[3], at.X, at.Z - 9f, bikeSpeed);
+        var rival = Array.Find(_spawner.enemyBikes, b => b.GetComponent<EnemyBikerAI_Active>() == null)!.GetComponent<EnemyBikerAI>()!;
+        rival.gameObject.SetActive(true);
+        rival.transform.position = new System.Numerics.Vector3(-3.25f, at.Y, at.Z - 10f);
+        rival.gameObject.SendMessage(Vocabulary.Messages.ResetObject, -3.25f);
+        // Not its turn to attack: it has just turned aside for other traffic.
+        rival.ai_timer = EnemyBikerAI.ObstacleHold;
+        rival.GetComponent<Redline.Engine.Physics.Rigidbody>()!.velocity = new System.Numerics.Vector3(0f, 0f, bikeSpeed + 15f / 3.6f);
+        bool turned = false;
+        for (int i = 0; i < (int)(8f / Frame) && !_bike.game_over; i++)
+        {
+            _runtime.Step(Frame);
+            turned |= MathF.Abs(rival.des_x - at.X) < 0.5f;
+        }
+        Assert.True(turned, $"the rival never turned into the bike's lane: heading for x {rival.des_x}");
+        Assert.False(_bike.game_over, $"crashed at x {_bike.transform.position.X:F2}, the rival at x {rival.transform.position.X:F2}, {rival.transform.position.Z - _bike.transform.position.Z:F1} m along");
+    }
+
+    private static void Deploy(Opponent_AI vehicle, float x, float z, float speed = 0f)
     {
         vehicle.GetComponent<DestroyPoint>()!.readyToDeploy = false;
         vehicle.gameObject.SetActive(true);
         vehicle.transform.position = new System.Numerics.Vector3(x, GamePlayScene.RoadHeight + 0.02f, z);
         vehicle.gameObject.SendMessage(Vocabulary.Messages.ResetObject, x);
+        vehicle.GetComponent<Redline.Engine.Physics.Rigidbody>()!.velocity = new System.Numerics.Vector3(0f, 0f, speed);
     }
 
     /// <summary>
