@@ -360,6 +360,7 @@ public sealed partial class Autopilot : Behaviour
         for (int i = 0; i < _shadowCount; i++) _played[i] = _shadows[i];
         for (int c = 0; c < Checks; c++)
         {
+            float bzWas = bz;
             for (int s = 0; s < StepsPerCheck; s++)
             {
                 float ms = v / KmhPerMs;
@@ -415,7 +416,9 @@ public sealed partial class Autopilot : Behaviour
                     if (d < -BikeHalfWidth && d > -EscapeWidth - o.HalfWidth) leftShut = true;
                     else if (d > BikeHalfWidth && d < EscapeWidth + o.HalfWidth) rightShut = true;
                 }
-                float inZ = o.HalfLength + BikeHalfLength - MathF.Abs(_futureZ[row] - bz);
+                // Passed between two checks (the bike fast by something stopped) is met, not missed.
+                float dz = _futureZ[row] - bz, dzWas = (c == 0 ? o.Z : _futureZ[row - 1]) - bzWas;
+                float inZ = o.HalfLength + BikeHalfLength - (dz * dzWas < 0f ? 0f : MathF.Abs(dz));
                 float inX = o.HalfWidth + _futureSpread[row] + BikeHalfWidth - MathF.Abs(_futureX[row] - bx);
                 if (inZ > 0f && inX > 0f) return Clear(close, before);
                 if (!float.IsNaN(close)) continue;
