@@ -288,23 +288,29 @@ public sealed partial class Autopilot : Behaviour
     private void Choose(Vector3 at, float kmh, bool holdFire)
     {
         var best = new Way { Score = float.NegativeInfinity, Target = _target, Pace = _pace };
+        var bonus = new Bonus
+        {
+            Axis = Input.GetAxis(InputActions.Horizontal),
+            Overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience),
+        };
         // The lanes and shoulders, and last the place a mission wants the bike, if it wants one.
         float goal = MissionGoal(at);
         float gap = LaneGap(at);
         if (_slowFor > StuckFor && gap < ShotRoom) _droppingBack = true;
         else if (gap >= DropBackTo && !holdFire) _droppingBack = false;
+        bonus.DropBack = _droppingBack ? DropBackBonus : 0f;
         for (int i = 0; i <= Targets.Length; i++)
         {
             bool isGoal = i == Targets.Length;
             if (isGoal && float.IsNaN(goal)) break;
             float x = isGoal ? goal : Targets[i];
             float cost = (i >= Lanes && !isGoal ? ShoulderCost : 0f) - (isGoal ? GoalBonus : 0f);
-            Weigh(at, kmh, x, cost, ref best);
+            Weigh(at, kmh, x, cost, bonus, ref best);
         }
         // With every way shut somewhere in the look ahead, the lines between the lanes too: room
         // to let a rival slide into the bike's lane past it, with traffic in the lanes either side.
         if (best.Clear < Horizon)
-            foreach (float x in Between) Weigh(at, kmh, x, BetweenCost, ref best);
+            foreach (float x in Between) Weigh(at, kmh, x, BetweenCost, bonus, ref best);
         _target = best.Target;
         _pace = best.Pace;
         _waiting = best.Wait;
@@ -319,12 +325,15 @@ public sealed partial class Autopilot : Behaviour
         public bool Wait;
     }
 
-    /// <summary>Plays the way to <paramref name="x"/> at every pace, now and after holding its line, and keeps it in <paramref name="best"/> if it beats it.</summary>
-    private void Weigh(Vector3 at, float kmh, float x, float cost, ref Way best)
+    /// <summary>What this frame's choice weighs every way with: the axis it starts from, and the bonuses for pulling out and for dropping back.</summary>
+    private struct Bonus
     {
-        float axis = Input.GetAxis(InputActions.Horizontal);
-        float overtake = OvertakeBonus * MathF.Min(1f, _slowFor / Impatience);
-        float dropBack = _droppingBack ? DropBackBonus : 0f;
+        public float Axis, Overtake, DropBack;
+    }
+
+    /// <summary>Plays the way to <paramref name="x"/> at every pace, now and after holding its line, and keeps it in <paramref name="best"/> if it beats it.</summary>
+    private void Weigh(Vector3 at, float kmh, float x, float cost, in Bonus bonus, ref Way best)
+    {
         cost += CrossCost * MathF.Abs(x - at.X) / 4f + RivalNear(x, at) + MissionCost(x, at);
         if (_blowLeft > 0f && MathF.Abs(x - at.X) > 0.3f && MathF.Sign(x - at.X) != MathF.Sign(_blowSide)) cost += BlowHoldCost;
         if (Across(x, at)) cost += Barred;
@@ -334,9 +343,9 @@ public sealed partial class Autopilot : Behaviour
             for (int w = 0; w < 2; w++)
             {
                 bool wait = w == 1;
-                float clear = Play(at, kmh, axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
+                float clear = Play(at, kmh, bonus.Axis, x, PaceOf(pace), wait ? HoldLine : 0f, out bool pickup, out float kicked, out float boxed);
                 float score = clear - kicked - BoxCost * boxed - cost - (_sprinting ? SprintSlowCost : SlowCost) * pace - (wait ? WaitCost : 0f) + (pickup ? PickupBonus : 0f)
-                    + (pace == 0 && clear >= Horizon ? overtake : 0f) + (pace == Paces - 1 ? dropBack : 0f);
+                    + (pace == 0 && clear >= Horizon ? bonus.Overtake : 0f) + (pace == Paces - 1 ? bonus.DropBack : 0f);
                 if (score <= best.Score) continue;
                 best = new Way { Score = score, Target = x, Pace = pace, Wait = wait, Clear = clear };
             }
